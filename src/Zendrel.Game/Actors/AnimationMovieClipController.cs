@@ -174,10 +174,12 @@ public sealed class AnimationMovieClipController : Component
 
     private IEnumerator FrameRoutine(float delayBetweenFrames)
     {
+        // One wait for the whole play: it is read afresh at each yield, and a hundred clips then allocate nothing per frame.
+        var wait = Wait.Seconds(delayBetweenFrames);
         while (isPlaying)
         {
             PlayCurrentFrame();
-            yield return Wait.Seconds(delayBetweenFrames);
+            yield return wait;
         }
     }
 

@@ -155,6 +155,21 @@ public class AnimationMovieClipControllerTests
     }
 
     [Fact]
+    public void ParkedClipIgnoresPlaysUntilActiveAgain()
+    {
+        var f = Walk();
+        f.Player.SetConcreteFrame("walk", 3);
+        f.Player.SceneObject.SetActive(false);
+        f.Player.PlayAnimation("walk", infinite: true, delayBetweenFrames: 0f);
+        f.Step(3);
+        Assert.Equal(3f, f.Part(1).LocalPosition.X);
+
+        f.Player.SceneObject.SetActive(true);
+        f.Player.PlayAnimation("walk", infinite: true, delayBetweenFrames: 0f);
+        Assert.Equal([1, 2], XAfterEachStep(f, 2));
+    }
+
+    [Fact]
     public void PartMissingFromAFrameIsHidden()
     {
         var text = Record("s", FullFrame((1, 0), (2, 0)), FullFrame((1, 0)));
