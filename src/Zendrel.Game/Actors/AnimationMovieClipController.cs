@@ -134,7 +134,7 @@ public sealed class AnimationMovieClipController : Component
 
         StopRoutine(frameRoutine);
         frameRoutine = null;
-        // A routine cannot run on an inactive object; the play then waits, like a parked clip, for the next call.
+        // Routines do not run on inactive objects: a parked clip shows nothing until it is played again while active.
         if (SceneObject.ActiveInHierarchy) frameRoutine = StartRoutine(FrameRoutine(delayBetweenFrames));
     }
 
