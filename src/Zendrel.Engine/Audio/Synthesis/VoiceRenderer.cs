@@ -34,12 +34,13 @@ internal static class VoiceRenderer
             if (voice.Vibrato is { } v) semitones += v.Depth * MathF.Sin(2f * MathF.PI * v.Rate * t);
             var hz = baseFrequency * MathF.Pow(2f, semitones / 12f);
             var sample = oscillator.Next(hz / rate);
+            // Drive first, then the filter: the filter tames the harmonics the clipping adds.
+            if (voice.Distortion > 0f) sample = MathF.Tanh(sample * drive) * driveNorm;
             if (voice.Filter is { } definition)
             {
                 if (i % RetuneEvery == 0) filter.Tune(Cutoff(definition, t / length), definition.Resonance);
                 sample = filter.Process(sample);
             }
-            if (voice.Distortion > 0f) sample = MathF.Tanh(sample * drive) * driveNorm;
             sample *= Envelope.Level(voice.Envelope, gate, t) * gain;
             if (index < 0) continue;
             mix.Add(0, index, sample * left);
