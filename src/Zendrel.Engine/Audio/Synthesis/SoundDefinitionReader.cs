@@ -27,19 +27,6 @@ public static class SoundDefinitionReader
         Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
     };
 
-    /// <summary>Every *.json under <paramref name="folder"/> and its subfolders, sorted by path.</summary>
-    public static IReadOnlyList<SoundSource> ReadFolder(string folder)
-    {
-        var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
-        Array.Sort(files, StringComparer.Ordinal);
-        var sources = files.Select(ReadFile).ToList();
-        var duplicate = sources.GroupBy(s => s.Name).FirstOrDefault(g => g.Count() > 1);
-        if (duplicate != null)
-            throw new SoundDefinitionException(duplicate.Last().File,
-                $"sound name \"{duplicate.Key}\" is also defined in {duplicate.First().File}");
-        return sources;
-    }
-
     public static SoundSource ReadFile(string file)
     {
         string json;
