@@ -24,7 +24,7 @@ public static class SoundDefinitionReader
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
     public static SoundSource ReadFile(string file)
@@ -81,6 +81,9 @@ public static class SoundDefinitionReader
     private static string FirstSentence(string message)
     {
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        message = cut > 0 ? message[..cut] : message;
+        return message
+            .Replace(typeof(Wave).FullName!, "a wave: sine, square, saw, triangle or noise")
+            .Replace(typeof(FilterType).FullName!, "a filter type: lowPass, highPass or bandPass");
     }
 }

@@ -1,9 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Zendrel.Engine.Audio.Synthesis;
 
 /// <summary>Oscillator shapes a voice can use.</summary>
-[JsonConverter(typeof(JsonStringEnumConverter<Wave>))]
 public enum Wave
 {
     Sine,
@@ -13,7 +10,6 @@ public enum Wave
     Noise,
 }
 
-[JsonConverter(typeof(JsonStringEnumConverter<FilterType>))]
 public enum FilterType
 {
     LowPass,

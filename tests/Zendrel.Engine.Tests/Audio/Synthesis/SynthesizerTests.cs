@@ -68,7 +68,7 @@ public class SynthesizerTests
     }
 
     [Theory]
-    [InlineData("""{ "voices": [ { "wave": "sqaure", "frequency": 440, "duration": 0.1 } ] }""", "$.voices[0].wave")]
+    [InlineData("""{ "voices": [ { "wave": "sqaure", "frequency": 440, "duration": 0.1 } ] }""", "$.voices[0].wave (line 1): The JSON value could not be converted to a wave: sine, square")]
     [InlineData("""{ "voices": [ { "wave": "sine", "frequency": 440, "duration": 0.1 } ], "peakDb": -0.5 }""", "above the limit")]
     [InlineData("""{ "voices": [ { "wave": "sine", "duration": 0.1 } ] }""", "voice 1: a Sine voice needs \"frequency\"")]
     [InlineData("""{ "loop": true, "voices": [ { "wave": "noise", "duration": 0.1 } ] }""", "needs \"length\"")]
