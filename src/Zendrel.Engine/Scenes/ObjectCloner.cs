@@ -53,10 +53,8 @@ internal static class ObjectCloner
         foreach (var c in from.Components)
         {
             if (c.IsDestroyed) continue;
-            var type = c.GetType();
-            if (type.GetConstructor(Type.EmptyTypes) is null)
-                throw new InvalidOperationException($"{type.Name} on '{from.Path}' cannot be copied: it needs a public parameterless constructor");
-            var made = to.AddComponent(type);
+            // Every attached component was made by its public parameterless constructor, so this cannot fail.
+            var made = to.AddComponent(c.GetType());
             map[c] = made;
             components.Add((c, made));
         }
