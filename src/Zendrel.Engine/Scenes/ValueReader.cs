@@ -163,7 +163,8 @@ internal sealed class ValueReader(ResourceStore resources, TypeRegistry types)
         string? componentName = null;
         foreach (var p in e.EnumerateObject())
         {
-            if (p.Name == "component" && p.Value.ValueKind == JsonValueKind.String) componentName = p.Value.GetString();
+            if (p.Name == "component")
+                componentName = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw Expected("a component type name", p.Value);
             else if (p.Name != "ref") throw new ValueException($"a reference holds \"ref\" and optionally \"component\", not '{p.Name}'");
         }
 

@@ -191,6 +191,7 @@ public sealed class SceneLoaderTests : IDisposable
         { """{ "name": "A", "components": [ { "type": "Probe", "target": { "ref": "A/nope" } } ] }""", "scenes/bad.json", "A", "Probe.target", "no object at 'A/nope'" },
         { """{ "name": "A", "components": [ { "type": "Probe", "partner": { "ref": "A", "component": "SpriteRenderer" } } ] }""", "scenes/bad.json", "A", "Probe.partner", "not a Probe" },
         { """{ "name": "A", "components": [ { "type": "Probe", "anyComponent": { "ref": "A", "component": "SpriteRenderer" } } ] }""", "scenes/bad.json", "A", "Probe.anyComponent", "has no SpriteRenderer" },
+        { """{ "name": "A", "components": [ { "type": "Probe", "partner": { "ref": "A", "component": 1 } } ] }""", "scenes/bad.json", "A", "Probe.partner", "component type name" },
         { """{ "name": "A", "components": [ { "type": "Probe", "group": [ { "ref": "A" }, { "ref": "Z" } ] } ] }""", "scenes/bad.json", "A", "Probe.group", "[1]: no object at 'Z'" },
         { """{ "name": "A", "components": [ { "type": "Probe", "step": { "levl": 1 } } ] }""", "scenes/bad.json", "A", "Probe.step", "did you mean 'level'" },
         { """{ "name": "A", "components": [ { "type": "Probe", "lives": null } ] }""", "scenes/bad.json", "A", "Probe.lives", "null" },
