@@ -23,7 +23,8 @@ internal static class ObjectCloner
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var components = new List<(Component From, Component To)>();
-        var copy = world.CreateObject(original.Name, parent);
+        // Built apart from the parent, so copying an object into its own subtree cannot copy the copy.
+        var copy = world.CreateObject(original.Name);
         copy.SetActive(false);
         try
         {
@@ -31,6 +32,7 @@ internal static class ObjectCloner
             foreach (var (from, to) in components)
                 foreach (var member in ContentMembers.Of(from.GetType()).Values)
                     member.Set(to, CopyValue(member.Get(from), map));
+            copy.Transform.SetParent(parent, keepWorldPlacement: false);
         }
         catch
         {

@@ -115,4 +115,21 @@ public class CopyTests
         Assert.False(inactiveCopy.ActiveSelf);
         Assert.Empty(log);
     }
+
+    [Fact]
+    public void CopyIntoTheOriginalsOwnTreeCopiesOnlyTheOriginal()
+    {
+        var world = NewWorld();
+        var page = world.CreateObject("page");
+        var button = world.CreateObject("button", page.Transform);
+        button.AddComponent<Probe>().target = button;
+
+        var second = world.Instantiate(button, page.Transform);
+        var nested = world.Instantiate(page, page.Transform);
+
+        Assert.Equal(["button", "button", "page"], page.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Same(second, second.GetComponent<Probe>()!.target);
+        Assert.Equal(["button", "button"], nested.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(["page"], world.Roots.Select(r => r.Name));
+    }
 }
