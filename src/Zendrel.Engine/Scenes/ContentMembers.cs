@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Zendrel.Engine.Core;
 
 namespace Zendrel.Engine.Scenes;
@@ -28,7 +29,19 @@ internal sealed class ContentMember
 
     public Type Type { get; }
 
-    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
+    public object? Get(object target)
+    {
+        if (field is not null) return field.GetValue(target);
+        try
+        {
+            return property!.GetValue(target);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
 
     public void Set(object target, object? value)
     {
@@ -39,7 +52,7 @@ internal sealed class ContentMember
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            ExceptionDispatchInfo.Throw(e.InnerException);
         }
     }
 }

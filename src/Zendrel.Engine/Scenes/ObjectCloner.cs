@@ -31,7 +31,7 @@ internal static class ObjectCloner
             CopyTree(original, copy, map, components);
             foreach (var (from, to) in components)
                 foreach (var member in ContentMembers.Of(from.GetType()).Values)
-                    member.Set(to, CopyValue(member.Get(from), map));
+                    CopyMember(member, from, to, map);
             copy.Transform.SetParent(parent, keepWorldPlacement: false);
         }
         catch
@@ -41,6 +41,19 @@ internal static class ObjectCloner
         }
         copy.SetActive(original.ActiveSelf);
         return copy;
+    }
+
+    private static void CopyMember(ContentMember member, Component from, Component to, Dictionary<object, object> map)
+    {
+        try
+        {
+            member.Set(to, CopyValue(member.Get(from), map));
+        }
+        catch (Exception e)
+        {
+            // A property that only works on a woken component is not copyable; say which one.
+            throw new InvalidOperationException($"copying {from.GetType().Name}.{member.Name} of '{from.SceneObject.Path}' failed: {e.Message}", e);
+        }
     }
 
     private static void CopyTree(SceneObject from, SceneObject to, Dictionary<object, object> map, List<(Component, Component)> components)

@@ -132,4 +132,15 @@ public class CopyTests
         Assert.Equal(["button", "button"], nested.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(["page"], world.Roots.Select(r => r.Name));
     }
+
+    [Fact]
+    public void AMemberThatCannotBeCopiedIsNamedAndNothingIsLeftBehind()
+    {
+        var world = NewWorld();
+        var original = world.CreateObject("body");
+        original.AddComponent<AwakeOnly>().Speed = 2;
+        var e = Assert.Throws<InvalidOperationException>(() => world.Instantiate(original));
+        Assert.Contains("AwakeOnly.Speed of 'body'", e.Message);
+        Assert.Equal([original], world.Roots);
+    }
 }

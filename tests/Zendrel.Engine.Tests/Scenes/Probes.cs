@@ -71,3 +71,18 @@ public static class Second
 {
     public sealed class Twin : Component;
 }
+
+/// <summary>A property that only works once the component woke, as a physics body's might.</summary>
+public sealed class AwakeOnly : Component
+{
+    private bool awake;
+    private float speed;
+
+    public float Speed
+    {
+        get => speed;
+        set => speed = awake ? value : throw new InvalidOperationException("no body before Awake");
+    }
+
+    protected internal override void Awake() => awake = true;
+}
