@@ -12,16 +12,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long MaxBytes = 1 << 20;
 
     private readonly object gate = new();
-    private readonly StreamWriter writer;
+    private readonly StreamWriter? writer;
     private bool broken;
 
+    /// <summary>Creates the folder if needed. A file that cannot be opened leaves the sink silent, never throws.</summary>
     public FileLogSink(string filePath)
     {
         FilePath = Path.GetFullPath(filePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        if (File.Exists(FilePath) && new FileInfo(FilePath).Length > MaxBytes) File.Move(FilePath, FilePath + ".old", overwrite: true);
-        var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length > MaxBytes) File.Move(FilePath, FilePath + ".old", overwrite: true);
+            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            broken = true;
+            Console.Error.WriteLine($"Log file {FilePath} could not be opened: {e.Message}");
+        }
+    }
+
+    /// <summary>False when the file could not be opened or a write failed.</summary>
+    public bool IsWriting
+    {
+        get { lock (gate) return !broken; }
     }
 
     public string FilePath { get; }
@@ -33,7 +48,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (broken) return;
             try
             {
-                writer.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff "));
+                writer!.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff "));
                 writer.WriteLine(line);
                 writer.Flush();
             }
@@ -51,7 +66,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (gate)
         {
             broken = true;
-            writer.Dispose();
+            writer?.Dispose();
         }
     }
 }

@@ -18,6 +18,7 @@ public sealed class FileLogSinkTests : IDisposable
         using var sink = new FileLogSink(path);
         sink.WriteLine("Scene \"C_1\" loaded");
         sink.WriteLine("ERROR: second");
+        Assert.True(sink.IsWriting);
         // Read while the sink is still open: every line is already flushed.
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -41,10 +42,18 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void WritingAfterDisposeDoesNotThrow()
+    public void AnUnusableFileNeverThrowsAtTheCaller()
     {
         var sink = new FileLogSink(Path.Combine(folder, "zendrel.log"));
         sink.Dispose();
         sink.WriteLine("late line");
+        Assert.False(sink.IsWriting);
+
+        // A plain file where the folder should be.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "blocked"), "");
+        using var blocked = new FileLogSink(Path.Combine(folder, "blocked", "zendrel.log"));
+        blocked.WriteLine("nowhere to go");
+        Assert.False(blocked.IsWriting);
     }
 }
