@@ -33,10 +33,9 @@ internal sealed class ContentBuilder(World world, ResourceStore resources, TypeR
             if (p.Name != "objects") throw new ContentException(file, null, null, $"unknown key '{p.Name}' beside \"objects\"");
         var scope = new ContentScope(file);
         foreach (var node in objects.EnumerateArray()) scope.Roots.Add(BuildNode(node, null, scope, null, top: true));
-        return (SceneObject?)null;
     });
 
-    private List<SceneObject> Run(Func<SceneObject?> build)
+    private List<SceneObject> Run(Action build)
     {
         try
         {
