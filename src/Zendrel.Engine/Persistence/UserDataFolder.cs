@@ -9,17 +9,16 @@ public static class UserDataFolder
     public const string SettingsFileName = "settings.json";
     public const string LogFileName = "zendrel.log";
 
-    public static string Default
+    public static string Default =>
+        FromEnvironment(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string FromEnvironment(string? xdgDataHome, string home)
     {
-        get
-        {
-            // A relative XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(dataHome, "zendrel");
-        }
+        // A relative XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
+        var dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(dataHome, "zendrel");
     }
 
     public static string DefaultSettingsFile => Path.Combine(Default, SettingsFileName);

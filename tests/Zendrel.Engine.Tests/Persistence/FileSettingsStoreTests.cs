@@ -111,22 +111,15 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
     }
 
-    [Fact]
-    public void DefaultFolderFollowsXdgDataHome()
+    [Theory]
+    [InlineData("/tmp/xdg-data", "/home/ann", "/tmp/xdg-data/zendrel")]
+    [InlineData(null, "/home/ann", "/home/ann/.local/share/zendrel")]
+    [InlineData("", "/home/ann", "/home/ann/.local/share/zendrel")]
+    [InlineData("relative/data", "/home/ann", "/home/ann/.local/share/zendrel")]
+    public void DefaultFolderFollowsXdgDataHome(string? xdg, string home, string expected)
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-data");
-            Assert.Equal("/tmp/xdg-data/zendrel/settings.json", UserDataFolder.DefaultSettingsFile);
-            Assert.Equal("/tmp/xdg-data/zendrel/zendrel.log", UserDataFolder.DefaultLogFile);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/is/ignored");
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".local", "share", "zendrel"), UserDataFolder.Default);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
-        }
+        Assert.Equal(expected, UserDataFolder.FromEnvironment(xdg, home));
+        Assert.Equal(Path.Combine(UserDataFolder.Default, "settings.json"), UserDataFolder.DefaultSettingsFile);
+        Assert.Equal(Path.Combine(UserDataFolder.Default, "zendrel.log"), UserDataFolder.DefaultLogFile);
     }
 }
