@@ -72,7 +72,9 @@ public sealed class ClipRenderer(SpriteCatalog catalog, SvgPictures pictures)
         foreach (var part in clip.Sequences.SelectMany(s => s.Frames).SelectMany(f => f.Parts).Where(p => !p.Same))
         {
             var s = sprites[part.N];
-            var radius = MathF.Sqrt(s.Width * s.Width + s.Height * s.Height) / s.PixelsPerUnit * Math.Max(Math.Abs(part.SX), Math.Abs(part.SY));
+            // Farthest corner from the pivot bounds the part under any rotation.
+            float dx = Math.Max(s.PivotX, 1 - s.PivotX) * s.Width, dy = Math.Max(s.PivotY, 1 - s.PivotY) * s.Height;
+            var radius = MathF.Sqrt(dx * dx + dy * dy) / s.PixelsPerUnit * Math.Max(Math.Abs(part.SX), Math.Abs(part.SY));
             minX = Math.Min(minX, part.X - radius); maxX = Math.Max(maxX, part.X + radius);
             minY = Math.Min(minY, part.Y - radius); maxY = Math.Max(maxY, part.Y + radius);
         }

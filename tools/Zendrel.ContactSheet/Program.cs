@@ -33,7 +33,7 @@ try
         clipBytes += new FileInfo(path).Length;
         var clip = MovieClipText.Read(text);
         baked[rig.Clip] = (rig, clip);
-        foreach (var strip in renderer.RenderStrips(rig, clip, Path.Combine(outDir, "clips"), 200))
+        foreach (var strip in renderer.RenderStrips(rig, clip, Path.Combine(outDir, "clips"), 140))
             Console.WriteLine($"frames: {strip}");
     }
     SceneMock.Render(catalog, pictures, renderer, baked, Path.Combine(outDir, "scene_mock.png"));

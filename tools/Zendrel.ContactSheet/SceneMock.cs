@@ -44,7 +44,7 @@ public static class SceneMock
         var back = catalog["meadow_back_1"];
         Sprite("meadow_back_1", 0, 0, 0, 7f * back.PixelsPerUnit / back.Height, 7f * back.PixelsPerUnit / back.Height);
         for (var x = -6.4f; x < 7; x += 5.1f) Sprite("ground_grass", x, -2.6f);
-        Clip("cannonDulo", "first", 0, -5.05f, -1.95f, 25);
+        Clip("cannonDulo", "first", 0, -5.02f, -2.0f, 25);
         Clip("cannonBaza", "first", 0, -5.2f, -2.6f);
         for (var i = 0; i < 20; i++) Sprite("path_dot", -4.2f + i * 0.42f, -1.6f + i * 0.36f - i * i * 0.02f);
         Sprite("stone_block", 1.2f, -2.1f); Sprite("stone_block", 2.2f, -2.1f);

@@ -28,6 +28,7 @@ public static class SheetRenderer
             canvas.Save();
             canvas.Translate(left, top);
             canvas.Scale(scale);
+            canvas.ClipRect(new SKRect(0, 0, s.Width, s.Height));
             canvas.DrawPicture(pictures.Get(s.Name));
             canvas.Restore();
             canvas.DrawCircle(left + s.PivotX * w, top + (1 - s.PivotY) * h, 3, pivot);

@@ -28,6 +28,8 @@ public sealed class SvgPictures(SpriteCatalog catalog) : IDisposable
         canvas.Save();
         canvas.Scale(1 / info.PixelsPerUnit);
         canvas.Translate(-info.PivotX * info.Width, -(1 - info.PivotY) * info.Height);
+        // A sprite is its SVG's own rectangle: nothing outside it shows, as when it is rasterised.
+        canvas.ClipRect(new SKRect(0, 0, info.Width, info.Height));
         canvas.DrawPicture(Get(sprite), paint);
         canvas.Restore();
     }

@@ -119,7 +119,7 @@ def monster_kind(folder, p, skin, kind):
         horn = lambda x, flip: (
             f'<g transform="translate({x},0) scale({-1 if flip else 1},1)">' +
             shaded(smooth([(4, 44), (6, 22), (18, 4), (22, 20), (22, 44)]), "#FFF6E0", "#FFFFFF", "#D9C9A8", 5) + "</g>")
-        folder.add(f"{p}_horns", 130, 48, horn(4, False) + horn(126, True), pivot=(0.5, 0.1))
+        folder.add(f"{p}_horns", 100, 48, horn(4, False) + horn(96, True), pivot=(0.5, 0.1))
 
     # mouths
     fang = lambda x, y, s=1: f'<path d="M{x-5*s},{y} L{x},{y+9*s} L{x+5*s},{y} Z" fill="{TEETH}" stroke="{OUTLINE}" stroke-width="2.5" stroke-linejoin="round"/>'
@@ -143,14 +143,14 @@ def monsters():
 # ------------------------------------------------------------------ cannon, ball, dots
 
 def cannon():
-    fo = Folder("cannon", ppu=200)
+    fo = Folder("cannon", ppu=180)
     sw = 8
-    # carriage: a wooden wedge with a bolt plate
-    d = rounded_poly([(10, 118), (14, 60), (70, 26), (150, 26), (186, 60), (190, 118)], 14)
-    planks = stroke_path("M20,72 L182,72 M16,96 L186,96", 4, WOOD[2], 0.8)
+    # carriage: a wooden trail that rests on the ground behind the wheel, bolted under the barrel
+    d = rounded_poly([(8, 120), (10, 94), (120, 30), (206, 26), (234, 58), (234, 120)], 14)
+    planks = stroke_path("M22,100 L226,100 M96,62 L226,62", 4, WOOD[2], 0.8)
     bolts = "".join(f'<circle cx="{x}" cy="{y}" r="6" fill="{METAL[1]}" stroke="{OUTLINE}" stroke-width="3"/>'
-                    for x, y in ((40, 108), (160, 108), (100, 44)))
-    fo.add("cannon_base", 200, 128, shaded(d, *WOOD, sw, highlight=hi_ellipse(70, 46, 34, 10, -15),
+                    for x, y in ((30, 110), (214, 110), (180, 42)))
+    fo.add("cannon_base", 242, 128, shaded(d, *WOOD, sw, highlight=hi_ellipse(130, 44, 46, 9, -18),
                                             extra_inside=planks) + bolts, pivot=(0.5, 0.0))
     # wheel: wooden spokes in an iron rim
     r = 58
@@ -294,17 +294,16 @@ def ground(fo, name, w, h, rocky):
     sw = 6
     top = 34
     dirt = ("#8A5A32", "#A87446", "#5E3B1E") if not rocky else STONE
-    d = f"M3,{top} H{w-3} V{h+10} H3 Z"
+    d = f"M-20,{top} H{w+20} V{h+20} H-20 Z"
     body = shaded(d, dirt[0], dirt[1], dirt[2], sw, extra_inside="".join(
         f'<ellipse cx="{x}" cy="{y}" rx="{rx}" ry="{rx*0.6}" fill="{dirt[2]}" opacity="0.55"/>'
         for x, y, rx in ((60, 90, 14), (170, 120, 10), (280, 80, 16), (390, 130, 12), (470, 95, 9))))
-    pts = [(0, top + 8)]
-    for i in range(17):
-        x = i * w / 16
-        pts.append((x, top - 12 + (6 if i % 2 else 0)))
-    grass = "M0,4 " + " ".join(f"Q{f(x - w/32)},{f(top + 18)} {f(x)},{f(y)}" for x, y in pts[2:]) + f" L{w},{top+18} L0,{top+18} Z"
-    grass = f"M0,{top-10} " + " ".join(f"Q{f(i*w/16 - w/32)},{top-20} {f(i*w/16)},{top-10}" for i in range(1, 17)) + \
-            f" V{top+14} " + " ".join(f"Q{f(w - i*w/16 + w/32)},{top+26 if i%2 else top+18} {f(w - i*w/16)},{top+14}" for i in range(1, 17)) + " Z"
+    # Scalloped grass band; it runs past both edges so that tiles join without an outline between them.
+    grass = (f"M-20,{top-10} L0,{top-10} " +
+             " ".join(f"Q{f(i*w/16 - w/32)},{top-20} {f(i*w/16)},{top-10}" for i in range(1, 17)) +
+             f" L{w+20},{top-10} V{top+14} L{w},{top+14} " +
+             " ".join(f"Q{f(w - i*w/16 + w/32)},{top+26 if i % 2 else top+18} {f(w - i*w/16)},{top+14}" for i in range(1, 17)) +
+             f" L-20,{top+14} Z")
     body += shaded(grass, *GRASS, sw, highlight=f'<rect x="0" y="{top-14}" width="{w}" height="6" fill="HI"/>')
     fo.add(name, w, h, body, pivot=(0.5, 1 - (top - 10) / h))
 
