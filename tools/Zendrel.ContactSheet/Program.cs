@@ -7,11 +7,14 @@ using Zendrel.ClipBaker.Clips;
 using Zendrel.ClipBaker.Rigs;
 using Zendrel.ContactSheet;
 
-// Usage: Zendrel.ContactSheet [content folder] [--out folder]
+// Usage: Zendrel.ContactSheet [content folder] [--out folder] [--only text]
+//   --only: the sheet holds just the sprites whose name contains the text (for a close look).
 // Writes contact_sheet.png, scene_mock.png and clips/<clip>__<sequence>.png, and prints rasterising figures.
 var outIndex = Array.IndexOf(args, "--out");
+var onlyIndex = Array.IndexOf(args, "--only");
+var only = onlyIndex >= 0 ? args[onlyIndex + 1] : null;
 var outDir = Path.GetFullPath(outIndex >= 0 ? args[outIndex + 1] : Path.Combine("out", "art"));
-var content = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (outIndex < 0 || i != outIndex + 1)).FirstOrDefault()
+var content = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (outIndex < 0 || i != outIndex + 1) && (onlyIndex < 0 || i != onlyIndex + 1)).FirstOrDefault()
               ?? Path.Combine(Directory.GetCurrentDirectory(), "content");
 
 try
@@ -20,7 +23,8 @@ try
     RasterFigures.Print(catalog);
 
     using var pictures = new SvgPictures(catalog);
-    SheetRenderer.Render(catalog, pictures, Path.Combine(outDir, "contact_sheet.png"));
+    var sheetPath = Path.Combine(outDir, only is null ? "contact_sheet.png" : $"contact_sheet_{only}.png");
+    SheetRenderer.Render(catalog, pictures, sheetPath, only);
     var renderer = new ClipRenderer(catalog, pictures);
     var baked = new Dictionary<string, (Rig, MovieClip)>();
     var baker = new ContentBaker(content);
@@ -37,7 +41,7 @@ try
             Console.WriteLine($"frames: {strip}");
     }
     SceneMock.Render(catalog, pictures, renderer, baked, Path.Combine(outDir, "scene_mock.png"));
-    Console.WriteLine($"sheet: {Path.Combine(outDir, "contact_sheet.png")}");
+    Console.WriteLine($"sheet: {sheetPath}");
     Console.WriteLine($"scene: {Path.Combine(outDir, "scene_mock.png")}");
     Console.WriteLine($"baked clips: {baked.Count}, {clipBytes / 1024.0:0.0} KiB");
     return 0;

@@ -8,9 +8,11 @@ public static class SheetRenderer
 {
     private const int Cell = 220, LabelHeight = 34, Columns = 8;
 
-    public static void Render(SpriteCatalog catalog, SvgPictures pictures, string outPath)
+    public static void Render(SpriteCatalog catalog, SvgPictures pictures, string outPath, string? nameFilter = null)
     {
-        var sprites = catalog.All.OrderBy(s => s.Folder, StringComparer.Ordinal).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
+        var sprites = catalog.All.Where(s => nameFilter is null || s.Name.Contains(nameFilter, StringComparison.Ordinal)).OrderBy(s => s.Folder, StringComparer.Ordinal).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
+        if (sprites.Count == 0)
+            throw new InvalidDataException($"no sprite name contains \"{nameFilter}\"");
         var rows = (sprites.Count + Columns - 1) / Columns;
         using var surface = SKSurface.Create(new SKImageInfo(Columns * Cell, rows * (Cell + LabelHeight)));
         var canvas = surface.Canvas;

@@ -95,8 +95,10 @@ def monster_kind(folder, p, skin, kind):
                 f'<circle cx="{f(cx+px-pr*0.35)}" cy="{f(cy+py-pr*0.4)}" r="{f(pr*0.33)}" fill="#FFFFFF"/>')
 
     def shut(cx, cy, rx, happy):
-        k = -1 if happy else 1
-        return stroke_path(f"M{cx-rx},{cy} Q{cx},{cy + k*rx*0.9} {cx+rx},{cy}", 6)
+        if not happy:
+            return stroke_path(f"M{cx-rx},{cy} Q{cx},{cy + rx*0.9} {cx+rx},{cy}", 6)
+        blush = f'<ellipse cx="{cx}" cy="{cy + rx*0.55}" rx="{rx*0.6}" ry="{rx*0.22}" fill="#EE6FA8" opacity="0.55"/>'
+        return blush + stroke_path(f"M{cx-rx},{cy+rx*0.15} Q{cx},{cy - rx*1.1} {cx+rx},{cy+rx*0.15}", 7)
 
     if kind == "green":
         ew, eh = 104, 60
@@ -308,8 +310,32 @@ def ground(fo, name, w, h, rocky):
     fo.add(name, w, h, body, pivot=(0.5, 1 - (top - 10) / h))
 
 
+SHARDS = [
+    [(0.1, 0.2), (0.8, 0.05), (0.95, 0.6), (0.35, 0.9)],
+    [(0.05, 0.4), (0.5, 0.1), (0.95, 0.3), (0.7, 0.95), (0.2, 0.8)],
+    [(0.1, 0.1), (0.9, 0.25), (0.55, 0.9)],
+    [(0.05, 0.3), (0.95, 0.1), (0.85, 0.7), (0.15, 0.9)],
+    [(0.2, 0.05), (0.9, 0.45), (0.4, 0.95), (0.05, 0.5)],
+    [(0.1, 0.15), (0.6, 0.05), (0.95, 0.5), (0.6, 0.95), (0.1, 0.7)],
+]
+
+
+def fragments(fo, prefix, material, w, h, grain):
+    """Six broken pieces of one material, for objects that burst apart."""
+    for i, shape in enumerate(SHARDS):
+        sw = 4
+        pts = [(sw + x * (w - 2 * sw), sw + y * (h - 2 * sw)) for x, y in shape]
+        d = rounded_poly(pts, 5)
+        inside = stroke_path(f"M{w*0.2},{h*0.5} L{w*0.8},{h*0.45}", 3, material[2], 0.7) if grain else \
+            f'<circle cx="{w*0.6}" cy="{h*0.6}" r="{w*0.07}" fill="{material[2]}" opacity="0.5"/>'
+        fo.add(f"{prefix}_{i + 1}", w, h, shaded(d, *material, sw, shade_offset=5,
+                                                highlight=hi_ellipse(w * 0.4, h * 0.3, w * 0.14, h * 0.06), extra_inside=inside))
+
+
 def scenery():
     fo = Folder("scenery", ppu=100)
+    fragments(fo, "wood_piece", WOOD, 48, 40, True)
+    fragments(fo, "stone_piece", STONE, 44, 44, False)
     ground(fo, "ground_grass", 512, 160, False)
     ground(fo, "ground_rock", 512, 160, True)
     wood_plank(fo, "plank_long", 300, 32)
@@ -384,9 +410,17 @@ def icon_svg(kind):
     if kind == "pause":
         return "".join(shaded(rrect(x, 18, 20, 60, 9), "#FFFFFF", "#FFFFFF", "#D6D0C6", 6) for x in (26, 50))
     if kind == "restart":
-        arc = "M70,30 A28,28 0 1 0 76,54"
-        return (stroke_path(arc, 22) + stroke_path(arc, 11, "#FFFFFF") +
-                flat("M58,14 L82,32 L56,42 Z", "#FFFFFF", 5))
+        cx, cy, r = 48, 50, 28
+        a0, a1 = math.radians(-60), math.radians(10)
+        p0 = (cx + r * math.cos(a0), cy + r * math.sin(a0))
+        arc = f"M{f(p0[0])},{f(p0[1])} A{r},{r} 0 1 0 {f(cx + r * math.cos(a1))},{f(cy + r * math.sin(a1))}"
+        t = (-math.sin(a0), math.cos(a0))   # clockwise tangent at the arrow's end
+        n = (math.cos(a0), math.sin(a0))
+        tip = (p0[0] + 18 * t[0], p0[1] + 18 * t[1])
+        c1 = (p0[0] + 15 * n[0] - 4 * t[0], p0[1] + 15 * n[1] - 4 * t[1])
+        c2 = (p0[0] - 15 * n[0] - 4 * t[0], p0[1] - 15 * n[1] - 4 * t[1])
+        head = f"M{f(c1[0])},{f(c1[1])} L{f(tip[0])},{f(tip[1])} L{f(c2[0])},{f(c2[1])} Z"
+        return stroke_path(arc, 22) + flat(head, "#FFFFFF", 5) + stroke_path(arc, 11, "#FFFFFF")
     if kind == "home":
         d = rounded_poly([(48, 12), (86, 46), (76, 46), (76, 84), (20, 84), (20, 46), (10, 46)], 5)
         return shaded(d, "#FFFFFF", "#FFFFFF", "#D6D0C6", 6) + flat(rrect(40, 58, 16, 26, 3), "#F28C28", 4)

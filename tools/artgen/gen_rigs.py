@@ -37,10 +37,19 @@ class RigBuilder:
     def sequence(self, name, frames, tracks):
         clean = {}
         for label, keys in tracks.items():
+            part = self.rest(label)
+            # What the baker assumes before the first key; a key only lists what changes.
+            held = {"x": 0, "y": 0, "r": part.get("rotation", 0), "a": 1, "sx": 1, "sy": 1, "hide": False,
+                    "order": part["order"], "ease": "linear"}
             out = []
             for k in keys:
                 k = {key: (r4(v) if isinstance(v, float) else v) for key, v in k.items() if v is not None}
-                out.append(k)
+                slim = {"t": k["t"]}
+                for key, v in k.items():
+                    if key != "t" and held.get(key) != v:
+                        slim[key] = v
+                        held[key] = v
+                out.append(slim)
             clean[label] = out
         self.sequences.append({"name": name, "duration": r4(frames * FT), "tracks": clean})
 
@@ -48,8 +57,27 @@ class RigBuilder:
         os.makedirs(ROOT, exist_ok=True)
         data = {"sortingLayer": self.layer, "frameTime": FT, "parts": self.parts, "sequences": self.sequences}
         with open(os.path.join(ROOT, self.clip + ".json"), "w", newline="\n") as fh:
-            json.dump(data, fh, indent=1)
-            fh.write("\n")
+            fh.write(compact_json(data))
+
+
+def compact_json(data):
+    """One part or keyframe per line, so that rigs stay readable and diff well."""
+    one = lambda v: json.dumps(v, separators=(", ", ": "))
+    lines = ["{", f'  "sortingLayer": {one(data["sortingLayer"])},', f'  "frameTime": {one(data["frameTime"])},', '  "parts": [']
+    lines += [f"    {one(p)}," for p in data["parts"]]
+    lines[-1] = lines[-1].rstrip(",")
+    lines += ["  ],", '  "sequences": [']
+    for i, seq in enumerate(data["sequences"]):
+        lines.append(f'    {{ "name": {one(seq["name"])}, "duration": {one(seq["duration"])}, "tracks": {{')
+        tracks = list(seq["tracks"].items())
+        for j, (label, keys) in enumerate(tracks):
+            lines.append(f"      {one(label)}: [")
+            lines += [f"        {one(k)}," for k in keys]
+            lines[-1] = lines[-1].rstrip(",")
+            lines.append("      ]" + ("," if j < len(tracks) - 1 else ""))
+        lines.append("    } }" + ("," if i < len(data["sequences"]) - 1 else ""))
+    lines += ["  ]", "}"]
+    return "\n".join(lines) + "\n"
 
 
 def cw(x, y, deg):
