@@ -315,7 +315,8 @@ def ghost():
     b.part("ghost", "ghost", (0, 0), 0)
     keys = [{"t": 0, "sx": 0.4, "sy": 0.4, "a": 0, "ease": "out"}, {"t": 0.15, "y": 0.15, "sx": 1, "sy": 1, "a": 0.9, "r": -6}]
     for i, t in enumerate((0.35, 0.55, 0.75)):
-        keys.append({"t": t, "y": 0.15 + 0.45 * (t - 0.15), "r": 6 if i % 2 == 0 else -6, "ease": "inOut"})
+        keys.append({"t": t, "y": 0.15 + 0.45 * (t - 0.15), "r": 6 if i % 2 == 0 else -6, "ease": "inOut",
+                     "a": (0.9, 0.7, 0.35)[i]})
     keys.append({"t": 0.87, "y": 0.55, "a": 0, "sx": 0.9, "sy": 1.15, "r": 0})
     b.sequence("onlyOneAnimation", 30, {"ghost": keys})
     b.write()
