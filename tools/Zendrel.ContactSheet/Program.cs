@@ -61,27 +61,33 @@ static class RasterFigures
         var svgBytes = sprites.Sum(s => new FileInfo(s.SvgPath).Length);
         var pixelBytes = sprites.Sum(s => (long)s.Width * s.Height * 4);
         var cold = Stopwatch.StartNew();
-        Parallel.ForEach(sprites, Rasterise);
+        Parallel.ForEach(sprites, s => Rasterise(s, 1));
         cold.Stop();
         var warm = Stopwatch.StartNew();
-        foreach (var s in sprites) Rasterise(s);
+        foreach (var s in sprites) Rasterise(s, 1);
         warm.Stop();
+        // A 4K screen shows about three times the pixels per unit of 1280×720; sprites are drawn at twice their size there.
+        var doubled = Stopwatch.StartNew();
+        Parallel.ForEach(sprites, s => Rasterise(s, 2));
+        doubled.Stop();
         Console.WriteLine($"sprites: {sprites.Count} in {sprites.Select(s => s.Folder).Distinct().Count()} folders; " +
                           $"SVG {svgBytes / 1024.0:0.0} KiB; RGBA at own size {pixelBytes / 1048576.0:0.0} MiB");
         Console.WriteLine($"rasterise all, cold, parallel ({Environment.ProcessorCount} cores): {cold.Elapsed.TotalMilliseconds:0} ms");
         Console.WriteLine($"rasterise all, warm, one thread: {warm.Elapsed.TotalMilliseconds:0} ms");
+        Console.WriteLine($"rasterise all at twice their size, warm, parallel: {doubled.Elapsed.TotalMilliseconds:0} ms");
         foreach (var g in sprites.GroupBy(s => s.Folder).OrderBy(g => g.Key))
             Console.WriteLine($"  {g.Key,-12} {g.Count(),3} sprites  {g.Sum(s => new FileInfo(s.SvgPath).Length) / 1024.0,7:0.0} KiB SVG  {g.Sum(s => (long)s.Width * s.Height * 4) / 1048576.0,6:0.00} MiB RGBA");
     }
 
-    private static void Rasterise(SpriteInfo s)
+    private static void Rasterise(SpriteInfo s, int scale)
     {
         using var svg = new SKSvg();
         if (svg.Load(s.SvgPath) is not { } picture)
             throw new InvalidDataException($"{s.SvgPath}: could not be parsed as SVG");
-        using var bitmap = new SKBitmap(new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var bitmap = new SKBitmap(new SKImageInfo(s.Width * scale, s.Height * scale, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
+        canvas.Scale(scale);
         canvas.DrawPicture(picture);
         canvas.Flush();
     }
