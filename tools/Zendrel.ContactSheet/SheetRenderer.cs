@@ -6,11 +6,13 @@ namespace Zendrel.ContactSheet;
 /// <summary>All sprites in a labelled grid, each fitted into its cell, with the pivot marked.</summary>
 public static class SheetRenderer
 {
-    private const int Cell = 220, LabelHeight = 34, Columns = 8;
+    private const int LabelHeight = 34;
 
     public static void Render(SpriteCatalog catalog, SvgPictures pictures, string outPath, string? nameFilter = null)
     {
         var sprites = catalog.All.Where(s => nameFilter is null || s.Name.Contains(nameFilter, StringComparison.Ordinal)).OrderBy(s => s.Folder, StringComparer.Ordinal).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
+        // A filtered sheet is for a close look: fewer, bigger cells.
+        var (Cell, Columns) = nameFilter is null ? (220, 8) : (960, 2);
         if (sprites.Count == 0)
             throw new InvalidDataException($"no sprite name contains \"{nameFilter}\"");
         var rows = (sprites.Count + Columns - 1) / Columns;

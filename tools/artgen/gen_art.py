@@ -25,9 +25,11 @@ class Folder:
         self.name, self.ppu, self.pivot = name, ppu, pivot
         self.sprites = {}
         self.files = {}
+        self.bodies = {}
 
     def add(self, name, w, h, body, defs="", pivot=None, ppu=None):
         self.files[name] = doc(w, h, body, defs)
+        self.bodies[name] = (w, h, body, pivot or self.pivot)
         meta = {}
         if pivot is not None:
             meta["pivot"] = [round(pivot[0], 4), round(pivot[1], 4)]
@@ -434,7 +436,7 @@ def icon_svg(kind):
     raise ValueError(kind)
 
 
-def ui():
+def ui(art):
     fo = Folder("ui", ppu=100)
     w, h = 600, 420
     d = rrect(8, 8, w - 24, h - 24, (h - 24) * 0.12)
@@ -466,14 +468,35 @@ def ui():
     fo.add("boss_health_fill", 560, 36, shaded(rrect(3, 3, 554, 30, 14), "#D8342C", "#F06A5C", "#8F1D18", 4,
                                                 highlight='<rect x="12" y="6" width="530" height="7" rx="3" fill="HI"/>'),
            pivot=(0.0, 0.5))
-    # loading screen: meadow, a cannon silhouette and an empty progress bar
+    # loading screen: the meadow with the cannon and both monsters, and an empty progress bar
     _, lw, lh, body, defs = meadow("loading", 1)
-    body += f'<rect width="{lw}" height="{lh}" fill="#2B1B17" opacity="0.25"/>'
-    body += (f'<g transform="translate(760,560) scale(2)">' +
-             shaded(smooth([(14, 22), (200, 22), (226, 16), (226, 88), (200, 82), (14, 82), (6, 52)], tension=0.35),
-                    *METAL, 8) + '</g>' +
-             shaded(circle(860, 760, 110), *WOOD, 12))
-    body += shaded(rrect(560, 900, 800, 56, 28), "#FFF1D6", "#FFFFFF", "#EAD6B0", 8)
+
+    def place(name, x, y, scale, rot=0.0):
+        """A sprite of another folder drawn with its pivot at (x, y), turned clockwise by rot."""
+        for folder in art:
+            if name in folder.bodies:
+                w, h, b, pv = folder.bodies[name]
+                return (f'<g transform="translate({f(x)},{f(y)}) rotate({rot}) scale({scale}) '
+                        f'translate({f(-pv[0] * w)},{f(-(1 - pv[1]) * h)})">{b}</g>')
+        raise KeyError(name)
+
+    ground_y, k = 900, 2.6  # px of the picture per sprite px
+    body += place("cannon_barrel", 520 + 0.18 * 180 * k, ground_y - 0.6 * 180 * k, k, -28)
+    body += place("cannon_base", 520 - 0.2 * 180 * k, ground_y, k)
+    body += place("cannon_wheel", 520 + 0.18 * 180 * k, ground_y - 0.355 * 180 * k, k)
+    k = 1.7
+    for kind, x0, parts in (("m1", 1360, ("antenna", "leg_l", "leg_r", "body", "arm_l", "arm_r", "eyes_happy", "mouth_laugh")),
+                            ("m2", 1690, ("horns", "leg_l", "leg_r", "body", "arm_l", "arm_r", "eyes", "mouth"))):
+        u = 200 * k  # picture px per world unit for the 200 px/unit monsters
+        green = kind == "m1"
+        rest = {"antenna": (0.06, 0.33, 10), "horns": (0, 0.33, 0), "leg_l": (-0.15, -0.2, 0), "leg_r": (0.15, -0.2, 0),
+                "body": (0, 0.06 if green else 0.08, 0), "arm_l": (-0.3, 0.06, 15 if green else 140),
+                "arm_r": (0.3, 0.06, -140 if green else -15),
+                "eyes_happy": (0, 0.15, 0), "eyes": (0, 0.19, 0), "mouth_laugh": (0, -0.07, 0), "mouth": (0, -0.08, 0)}
+        for part in parts:
+            x, y, r = rest[part]
+            body += place(f"{kind}_{part}", x0 + x * u, ground_y - (y + 0.38) * u, k, r)
+    body += shaded(rrect(560, 960, 800, 56, 28), "#FFF1D6", "#FFFFFF", "#EAD6B0", 8)
     fo.add("loading_screen", lw, lh, body, defs)
     fo.add("loading_fill", 780, 40, shaded(rrect(3, 3, 774, 34, 17), "#F28C28", "#FFB060", "#B85E12", 5), pivot=(0.0, 0.5))
     return fo
@@ -485,7 +508,8 @@ def _star_pts(cx, cy, ro, ri):
 
 
 def main():
-    folders = [monsters(), cannon(), cannonball(), dots(), explosions(), blood(), scenery(), backs(), ui()]
+    folders = [monsters(), cannon(), cannonball(), dots(), explosions(), blood(), scenery(), backs()]
+    folders.append(ui(folders))
     seen = {}
     for fo in folders:
         for name in fo.files:
