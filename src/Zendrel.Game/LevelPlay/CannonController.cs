@@ -1,0 +1,22 @@
+using System.Numerics;
+using Zendrel.Engine.Core;
+
+namespace Zendrel.Game.LevelPlay;
+
+/// <summary>Stand-in for the cannon with the members the level controller calls; the cannon's own class replaces it.</summary>
+public sealed class CannonController : Component
+{
+    public bool canControl;
+
+    public Vector2 aimPos = new(2.15f, 5.8f);
+
+    public int ArmedBombs { get; private set; }
+
+    public bool noMoreBombs { get; private set; }
+
+    public void Init(int bombCount) => ArmedBombs = bombCount;
+
+    public void HidePath(bool ishideforever) { }
+
+    public void NoMoreBombs() => noMoreBombs = true;
+}
