@@ -26,6 +26,7 @@ internal abstract class TweenCore
 
     private double elapsed;
     private int completedLoops;
+    private int rewinds;
     private bool started;
     private bool complete;
     private SceneObject? targetObject;
@@ -107,6 +108,7 @@ internal abstract class TweenCore
     {
         if (complete) return;
         var version = Version;
+        var run = rewinds;
         elapsed = position;
         if (!started)
         {
@@ -114,7 +116,7 @@ internal abstract class TweenCore
             started = true;
             OnBegin();
             Manager.Fire(StartCallback);
-            if (Version != version) return;
+            if (Interrupted(version, run)) return;
         }
 
         var loopTime = Math.Max(0, elapsed - StartDelay);
@@ -127,11 +129,11 @@ internal abstract class TweenCore
         while (completedLoops < loopsDone)
         {
             OnLoopEnd();
-            if (Version != version) return;
+            if (Interrupted(version, run)) return;
             completedLoops++;
             if (Loops >= 0 && completedLoops >= Loops)
             {
-                Finish(version);
+                Finish(version, run);
                 return;
             }
             OnLoopRestart();
@@ -145,7 +147,7 @@ internal abstract class TweenCore
 
         var bodyTime = loopTime - completedLoops * cycle - (DelayEveryLoop ? Delay : 0);
         Evaluate(completedLoops, bodyTime);
-        if (Version != version) return;
+        if (Interrupted(version, run)) return;
         Manager.Fire(UpdateCallback);
     }
 
@@ -154,23 +156,25 @@ internal abstract class TweenCore
     {
         if (complete) return;
         var version = Version;
+        var run = rewinds;
         if (!started)
         {
             started = true;
             OnBegin();
             Manager.Fire(StartCallback);
-            if (Version != version) return;
+            if (Interrupted(version, run)) return;
         }
         OnLoopEnd();
-        if (Version != version) return;
+        if (Interrupted(version, run)) return;
         completedLoops = Loops > 0 ? Loops : completedLoops + 1;
-        Finish(version);
+        Finish(version, run);
     }
 
     /// <summary>Back to the very start, values included; start values once read are kept.</summary>
     internal void Rewind()
     {
         if (started) OnRewind();
+        rewinds++;
         elapsed = 0;
         completedLoops = 0;
         started = false;
@@ -197,16 +201,19 @@ internal abstract class TweenCore
 
     internal void InvalidateHandles() => Version++;
 
-    private void Finish(int version)
+    private void Finish(int version, int run)
     {
         ApplyFinal(completedLoops);
         complete = true;
         Manager.Fire(UpdateCallback);
-        if (Version != version) return;
+        if (Interrupted(version, run)) return;
         Manager.Fire(CompleteCallback);
-        if (Version != version) return;
+        if (Interrupted(version, run)) return;
         if (State == CoreState.Root && AutoKill) Manager.Release(this);
     }
+
+    /// <summary>A callback killed or restarted this tween: what was under way no longer applies.</summary>
+    private bool Interrupted(int version, int run) => Version != version || rewinds != run;
 
     /// <summary>First start (after the start delay).</summary>
     protected abstract void OnBegin();

@@ -168,6 +168,31 @@ public class TweenTests
     }
 
     [Fact]
+    public void CallbacksMayKillOrRestartTheirOwnTween()
+    {
+        var value = 0f;
+        var completed = 0;
+        Tween turn = default;
+        turn = f.Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear)
+            .OnUpdate(() => { if (value > 0.5f) turn.Kill(); })
+            .OnComplete(() => completed++);
+        f.Seconds(2f);
+        Assert.InRange(value, 0.5f, 0.52f);
+        Assert.False(turn.IsActive);
+
+        var restarts = 0;
+        Tween again = default;
+        again = f.Tweens.DelayedCall(0.25f, () => { }).OnComplete(() =>
+        {
+            if (++restarts < 3) again.Restart();
+        });
+        f.Seconds(1f);
+        Assert.Equal(3, restarts);
+        Assert.False(again.IsActive);
+        Assert.Equal(0, completed);
+    }
+
+    [Fact]
     public void StaleHandleDoesNotTouchTheTweenThatReusesItsPooledObject()
     {
         var a = 0f;
