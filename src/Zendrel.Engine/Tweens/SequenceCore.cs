@@ -15,10 +15,6 @@ internal sealed class SequenceCore : TweenCore
 
     protected override double BodyDuration => duration;
 
-    internal int ItemCount => count;
-
-    internal TweenCore? NestedAt(int index) => items[index].Tween;
-
     internal void Append(TweenCore tween)
     {
         var at = duration;

@@ -73,7 +73,10 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>With true the tween runs on unscaled (real) time and keeps going at time scale 0.</summary>
+    /// <summary>
+    /// With true the tween runs on unscaled (real) time and keeps going at time scale 0. Inside a sequence the
+    /// sequence's own setting counts.
+    /// </summary>
     public Tween SetUpdate(bool unscaledTime)
     {
         if (Core is { } c) c.Unscaled = unscaledTime;

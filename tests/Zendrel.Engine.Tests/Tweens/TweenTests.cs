@@ -138,6 +138,42 @@ public class TweenTests
         Assert.Equal(1f, renderer.Color.A, 3);
     }
 
+    private sealed class Tint : Zendrel.Engine.Core.Component, IColorTweenTarget
+    {
+        public Color Color { get; set; } = Color.White;
+    }
+
+    [Fact]
+    public void OtherColourOwnersFadeThroughTheirColourAndDieWithTheirObject()
+    {
+        var obj = f.World.CreateObject("image");
+        var tint = obj.AddComponent<Tint>();
+        var fade = f.Tweens.FadeTo(tint, 0f, 1f).SetEase(Ease.Linear);
+        f.Seconds(0.5f);
+        tint.Color = tint.Color with { G = 0f };
+        f.Seconds(0.25f);
+        Assert.Equal(new Color(1f, 0f, 1f, 0.25f), tint.Color with { A = MathF.Round(tint.Color.A, 3) });
+        f.World.DestroyImmediate(obj);
+        f.Frames(1);
+        Assert.False(fade.IsActive);
+    }
+
+    [Fact]
+    public void GetterSetterFormsTweenEveryValueKind()
+    {
+        Vector2 v2 = default;
+        Vector3 v3 = default;
+        Color c = Color.Black;
+        f.Tweens.To(() => v2, v => v2 = v, new Vector2(2, 4), 1f).SetEase(Ease.Linear);
+        f.Tweens.To(() => v3, v => v3 = v, new Vector3(2, 4, 6), 1f).SetEase(Ease.Linear);
+        f.Tweens.To(() => c, v => c = v, Color.White.WithAlpha(0f), 1f).SetEase(Ease.Linear);
+        f.Seconds(0.5f);
+        Assert.Equal(new Vector2(1, 2), v2, (a, b) => Vector2.Distance(a, b) < 1e-3f);
+        Assert.Equal(new Vector3(1, 2, 3), v3, (a, b) => Vector3.Distance(a, b) < 1e-3f);
+        Assert.Equal(0.5f, c.R, 3);
+        Assert.Equal(0.5f, c.A, 3);
+    }
+
     [Fact]
     public void PauseHoldsAndPlayResumesWhileRestartGoesBackToTheStart()
     {
