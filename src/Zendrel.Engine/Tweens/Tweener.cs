@@ -25,6 +25,9 @@ internal sealed class Tweener : TweenCore
     private Delegate? setter;
     private bool isDelayedCall;
 
+    /// <summary>Fired at the end of every loop of a delayed call.</summary>
+    private Action? callback;
+
     public Tweener(TweenManager manager) : base(manager) { }
 
     internal TweenProperty Property { get; private set; }
@@ -38,9 +41,6 @@ internal sealed class Tweener : TweenCore
     internal RotateMode RotateMode { get; set; }
 
     internal bool Snapping { get; set; }
-
-    /// <summary>Fired at the end of every loop of a delayed call.</summary>
-    private Action? callback;
 
     protected override bool DelayEveryLoop => isDelayedCall;
 
