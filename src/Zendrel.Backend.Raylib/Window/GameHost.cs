@@ -91,6 +91,8 @@ public sealed class GameHost : IDisposable
 
     public SpriteBatchRenderer? Sprites => sprites;
 
+    public FrameStats Stats { get; } = new();
+
     public bool IsFullscreen => fullscreen;
 
     /// <summary>Builds or loads the atlas of every sprite of <paramref name="catalog"/> and puts it on the GPU.</summary>
@@ -131,6 +133,7 @@ public sealed class GameHost : IDisposable
         while (!quitRequested && !RL.WindowShouldClose())
         {
             frame++;
+            var frameStart = Stopwatch.GetTimestamp();
             var now = clock.Elapsed.TotalSeconds;
             var delta = options.Script is null ? (float)(now - last) : 1f / 60f;
             last = now;
@@ -154,7 +157,7 @@ public sealed class GameHost : IDisposable
             world.Tick(delta);
             cam = CurrentCamera();
             cam.SetPixelSize(size.Item1, size.Item2);
-            DrawFrame(cam);
+            DrawFrame(cam, frameStart);
             world.EndFrame();
             FrameDrawn?.Invoke(frame);
 
@@ -166,7 +169,7 @@ public sealed class GameHost : IDisposable
         Close();
     }
 
-    private void DrawFrame(Camera cam)
+    private void DrawFrame(Camera cam, long frameStart)
     {
         RL.BeginDrawing();
         var bg = cam.BackgroundColor;
@@ -175,10 +178,14 @@ public sealed class GameHost : IDisposable
         var dpi = PixelWidth / (float)Math.Max(1, RL.GetScreenWidth());
         Rlgl.PushMatrix();
         Rlgl.Scalef(1f / dpi, 1f / dpi, 1f);
+        var spriteStart = Stopwatch.GetTimestamp();
         sprites?.Draw(world, cam);
+        Rlgl.DrawRenderBatchActive();
+        var spriteTime = Stopwatch.GetElapsedTime(spriteStart).TotalMilliseconds;
         foreach (var overlay in Overlays) overlay.Draw(world, cam);
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
+        Stats.Add(spriteTime, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, sprites?.LastDrawnCount ?? 0);
 
         if (options.Script is { } script)
             foreach (var action in script.ActionsAt(frame))
