@@ -25,7 +25,7 @@ public struct RenderItem
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly ItemComparer Comparer = new();
+    private static readonly Comparison<RenderItem> Order = Compare;
     private readonly SortingLayers layers;
     private readonly HashSet<string> reportedUnknownLayers = new(StringComparer.Ordinal);
     private RenderItem[] items = new RenderItem[256];
@@ -41,7 +41,7 @@ public sealed class RenderList
         Count = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
-        Array.Sort(items, 0, Count, Comparer);
+        items.AsSpan(0, Count).Sort(Order); // the sequence tie-break makes the unstable sort stable
     }
 
     private void Collect(SceneObject obj)
@@ -80,13 +80,10 @@ public sealed class RenderList
         return 0;
     }
 
-    private sealed class ItemComparer : IComparer<RenderItem>
+    private static int Compare(RenderItem a, RenderItem b)
     {
-        public int Compare(RenderItem a, RenderItem b)
-        {
-            if (a.LayerIndex != b.LayerIndex) return a.LayerIndex.CompareTo(b.LayerIndex);
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+        if (a.LayerIndex != b.LayerIndex) return a.LayerIndex.CompareTo(b.LayerIndex);
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }
