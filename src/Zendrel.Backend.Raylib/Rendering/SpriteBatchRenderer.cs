@@ -16,6 +16,7 @@ public sealed class SpriteBatchRenderer : IDisposable
     private readonly List<Texture2D> pages = [];
     private readonly List<SpriteQuad> tiles = [];
     private readonly RenderList renderList;
+    private uint openTexture;
 
     public SpriteBatchRenderer(SpriteAtlas atlas, SpriteCatalog catalog, SortingLayers layers)
     {
@@ -58,6 +59,7 @@ public sealed class SpriteBatchRenderer : IDisposable
         float width = camera.PixelWidth, height = camera.PixelHeight;
         var drawn = 0;
         Rlgl.DisableBackfaceCulling(); // mirrored objects wind their quads the other way
+        openTexture = 0;
         foreach (ref readonly var item in renderList.Items)
         {
             if (item.Sprite.BackendHandle is not TextureRegion region) continue;
@@ -74,12 +76,13 @@ public sealed class SpriteBatchRenderer : IDisposable
             else if (Quad(SpriteGeometry.Simple(item.Sprite), m, region, r.FlipX, r.FlipY, tint, width, height))
                 drawn++;
         }
+        if (openTexture != 0) Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         LastDrawnCount = drawn;
     }
 
-    private static bool Quad(in SpriteQuad q, in Matrix3x2 m, TextureRegion region, bool flipX, bool flipY, Vector4 tint, float width, float height)
+    private bool Quad(in SpriteQuad q, in Matrix3x2 m, TextureRegion region, bool flipX, bool flipY, Vector4 tint, float width, float height)
     {
         var bl = Vector2.Transform(q.Min, m);
         var br = Vector2.Transform(new Vector2(q.Max.X, q.Min.Y), m);
@@ -99,15 +102,20 @@ public sealed class SpriteBatchRenderer : IDisposable
         var vBottom = region.V1 + (region.V0 - region.V1) * fv0;
         var vTop = region.V1 + (region.V0 - region.V1) * fv1;
 
+        if (openTexture != region.TextureId)
+        {
+            // Quads of one atlas page form one run; Raylib flushes full batches itself and keeps the run going.
+            if (openTexture != 0) Rlgl.End();
+            Rlgl.SetTexture(region.TextureId);
+            Rlgl.Begin(DrawMode.Quads);
+            openTexture = region.TextureId;
+        }
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(region.TextureId);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub((byte)tint.X, (byte)tint.Y, (byte)tint.Z, (byte)tint.W);
         Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(bl.X, bl.Y);
         Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(br.X, br.Y);
         Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
         return true;
     }
 

@@ -25,23 +25,41 @@ public struct RenderItem
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly Comparison<RenderItem> Order = Compare;
     private readonly SortingLayers layers;
     private readonly HashSet<string> reportedUnknownLayers = new(StringComparer.Ordinal);
     private RenderItem[] items = new RenderItem[256];
+    private RenderItem[] sorted = new RenderItem[256];
+    private ulong[] keys = new ulong[256];
 
-    public RenderList(SortingLayers layers) => this.layers = layers;
+    /// <summary>Sprites beyond this many in one frame are not drawn (the scene position has 24 bits of the sort key).</summary>
+    public const int MaxItems = 1 << 24;
+
+    public RenderList(SortingLayers layers)
+    {
+        if (layers.Names.Count > 256) throw new ArgumentException("at most 256 sorting layers", nameof(layers));
+        this.layers = layers;
+    }
 
     public int Count { get; private set; }
 
-    public ReadOnlySpan<RenderItem> Items => items.AsSpan(0, Count);
+    public ReadOnlySpan<RenderItem> Items => sorted.AsSpan(0, Count);
 
     public void Build(World world)
     {
         Count = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
-        items.AsSpan(0, Count).Sort(Order); // the sequence tie-break makes the unstable sort stable
+        // One integer key per item (layer, order, scene position) sorts far faster than comparing the items;
+        // the scene position in the low bits makes the order total, so the sort is stable.
+        for (var i = 0; i < Count; i++)
+        {
+            ref var item = ref items[i];
+            keys[i] = ((ulong)item.LayerIndex << 56) | ((ulong)(uint)(item.SortingOrder ^ int.MinValue) << 24) | (uint)i;
+        }
+        var span = keys.AsSpan(0, Count);
+        span.Sort();
+        if (sorted.Length < items.Length) sorted = new RenderItem[items.Length];
+        for (var i = 0; i < Count; i++) sorted[i] = items[(int)(span[i] & 0xFFFFFF)];
     }
 
     private void Collect(SceneObject obj)
@@ -57,7 +75,12 @@ public sealed class RenderList
 
     private void Add(SpriteRenderer r)
     {
-        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (Count == items.Length)
+        {
+            if (Count == MaxItems) return;
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref keys, items.Length);
+        }
         items[Count] = new RenderItem
         {
             Renderer = r,
@@ -78,12 +101,5 @@ public sealed class RenderList
         if (reportedUnknownLayers.Add(r.SortingLayerName))
             Log.Error($"{r}: sorting layer \"{r.SortingLayerName}\" is not in the project settings; drawn in the first layer");
         return 0;
-    }
-
-    private static int Compare(RenderItem a, RenderItem b)
-    {
-        if (a.LayerIndex != b.LayerIndex) return a.LayerIndex.CompareTo(b.LayerIndex);
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-        return a.Sequence.CompareTo(b.Sequence);
     }
 }
