@@ -79,7 +79,7 @@ public sealed class AudioPlaybackTests : IDisposable
         new("tone", Enumerable.Range(0, (int)(seconds * Rate)).Select(i => amplitude * MathF.Sin(2 * MathF.PI * 440 * i / Rate)).ToArray(), Rate, 1);
 
     [Fact]
-    public void APlayedClipReachesTheSinkAtItsLevelAndTheMixerCanSilenceIt()
+    public async Task APlayedClipReachesTheSinkAtItsLevelAndTheMixerCanSilenceIt()
     {
         StartNullSink();
         // Raylib's audio library reads the server address from the native environment.
@@ -105,7 +105,7 @@ public sealed class AudioPlaybackTests : IDisposable
         source.Play();
         PlayFor(world, 0.7f);
         recorder.Kill();
-        copying.Wait(5000);
+        await copying.WaitAsync(TimeSpan.FromSeconds(5));
 
         var samples = ToFloats(recorded.ToArray());
         var loud = samples[(int)(loudStart / 2)..(int)(loudEnd / 2)];
