@@ -1,3 +1,4 @@
+using Zendrel.Engine.Resources;
 using System.Globalization;
 using Zendrel.Backend.Raylib;
 using Zendrel.Backend.Raylib.Window;

@@ -1,3 +1,4 @@
+using Zendrel.Engine.Resources;
 using SkiaSharp;
 using Zendrel.Backend.Raylib.Textures;
 using Zendrel.Engine.Rendering;

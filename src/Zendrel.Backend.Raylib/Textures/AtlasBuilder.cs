@@ -1,3 +1,4 @@
+using Zendrel.Engine.Resources;
 using System.Collections.Concurrent;
 using Zendrel.Engine.Rendering;
 
@@ -23,7 +24,7 @@ public static class AtlasBuilder
                 errors.Add($"{catalog.SourceFile(s.Name)}: {e.Message}");
             }
         });
-        if (!errors.IsEmpty) throw new ContentException("SVG art could not be rasterised:\n" + string.Join("\n", errors.Order()));
+        if (!errors.IsEmpty) throw new ContentException("art", null, null, "SVG art could not be rasterised:\n" + string.Join("\n", errors.Order()));
         return Pack(sprites.Select(s => s.Name).ToArray(), images, scale, packer);
     }
 

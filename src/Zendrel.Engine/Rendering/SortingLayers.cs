@@ -1,3 +1,4 @@
+using Zendrel.Engine.Resources;
 using System.Text.Json;
 
 namespace Zendrel.Engine.Rendering;
@@ -28,26 +29,23 @@ public sealed class SortingLayers
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(projectFile));
             if (!doc.RootElement.TryGetProperty("sortingLayers", out var layers) || layers.ValueKind != JsonValueKind.Array)
-                throw new ContentException($"{projectFile}: \"sortingLayers\" must be an array of layer names");
+                throw new ContentException(projectFile, null, null, $"\"sortingLayers\" must be an array of layer names");
             var names = new List<string>();
             foreach (var e in layers.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.String)
-                    throw new ContentException($"{projectFile}: \"sortingLayers\" holds {e.ValueKind}, expected layer names");
+                    throw new ContentException(projectFile, null, null, $"\"sortingLayers\" holds {e.ValueKind}, expected layer names");
                 names.Add(e.GetString()!);
             }
             return new SortingLayers(names);
         }
         catch (JsonException e)
         {
-            throw new ContentException($"{projectFile}: not valid JSON: {e.Message}");
+            throw new ContentException(projectFile, null, null, $"not valid JSON: {e.Message}");
         }
         catch (ArgumentException e)
         {
-            throw new ContentException($"{projectFile}: {e.Message}");
+            throw new ContentException(projectFile, null, null, $"{e.Message}");
         }
     }
 }
-
-/// <summary>Bad content or a bad file; the message names the file and what is wrong.</summary>
-public sealed class ContentException(string message) : Exception(message);

@@ -29,7 +29,7 @@ public sealed class SpriteCatalog : ISpriteProvider
     /// <summary>Reads every art folder under <paramref name="artRoot"/>; throws <see cref="ContentException"/> on bad content.</summary>
     public static SpriteCatalog Load(string artRoot)
     {
-        if (!Directory.Exists(artRoot)) throw new ContentException($"{artRoot}: art folder not found");
+        if (!Directory.Exists(artRoot)) throw new ContentException(artRoot, null, null, $"art folder not found");
         var catalog = new SpriteCatalog();
         var folders = Directory.GetDirectories(artRoot, "*", SearchOption.AllDirectories).Prepend(artRoot).Order(StringComparer.Ordinal);
         foreach (var folder in folders)
@@ -38,7 +38,7 @@ public sealed class SpriteCatalog : ISpriteProvider
             var metadataFile = Path.Combine(folder, MetadataFileName);
             var hasMetadata = File.Exists(metadataFile);
             if (svgs.Length == 0 && !hasMetadata) continue;
-            if (!hasMetadata) throw new ContentException($"{folder}: SVG art without a {MetadataFileName} beside it");
+            if (!hasMetadata) throw new ContentException(folder, null, null, $"SVG art without a {MetadataFileName} beside it");
             catalog.AddFolder(metadataFile, svgs);
         }
         return catalog;
@@ -53,7 +53,7 @@ public sealed class SpriteCatalog : ISpriteProvider
             var name = Path.GetFileNameWithoutExtension(svg);
             names.Add(name);
             if (sources.TryGetValue(name, out var other))
-                throw new ContentException($"{svg}: sprite name \"{name}\" is already used by {other}");
+                throw new ContentException(svg, null, null, $"sprite name \"{name}\" is already used by {other}");
             var (width, height) = SvgSize.Read(svg);
             var (pivot, ppu) = metadata.For(name);
             sprites.Add(name, new Sprite(name, width, height, pivot, ppu));
@@ -61,7 +61,7 @@ public sealed class SpriteCatalog : ISpriteProvider
         }
         foreach (var listed in metadata.SpriteNames)
             if (!names.Contains(listed))
-                throw new ContentException($"{metadataFile}: sprite \"{listed}\" has no {listed}.svg in its folder");
+                throw new ContentException(metadataFile, null, null, $"sprite \"{listed}\" has no {listed}.svg in its folder");
     }
 
     private sealed class FolderMetadata
@@ -92,22 +92,22 @@ public sealed class SpriteCatalog : ISpriteProvider
             }
             catch (JsonException e)
             {
-                throw new ContentException($"{file}: not valid JSON: {e.Message}");
+                throw new ContentException(file, null, null, $"not valid JSON: {e.Message}");
             }
             using (doc)
             {
                 var root = doc.RootElement;
-                if (root.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: expected an object at the top");
+                if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, null, null, $"expected an object at the top");
                 var result = new FolderMetadata(file,
                     ReadPpu(file, "pixelsPerUnit", root) ?? 100f,
                     ReadPivot(file, "pivot", root) ?? new Vector2(0.5f, 0.5f));
                 if (root.TryGetProperty("sprites", out var list))
                 {
-                    if (list.ValueKind != JsonValueKind.Object) throw new ContentException($"{file}: \"sprites\" must be an object of sprite names");
+                    if (list.ValueKind != JsonValueKind.Object) throw new ContentException(file, null, null, $"\"sprites\" must be an object of sprite names");
                     foreach (var entry in list.EnumerateObject())
                     {
                         if (entry.Value.ValueKind != JsonValueKind.Object)
-                            throw new ContentException($"{file}: sprites.{entry.Name} must be an object");
+                            throw new ContentException(file, null, null, $"sprites.{entry.Name} must be an object");
                         var where = "sprites." + entry.Name + ".";
                         result.overrides[entry.Name] = (ReadPivot(file, where + "pivot", entry.Value), ReadPpu(file, where + "pixelsPerUnit", entry.Value));
                     }
@@ -120,7 +120,7 @@ public sealed class SpriteCatalog : ISpriteProvider
         {
             if (!owner.TryGetProperty(LastPart(path), out var e)) return null;
             if (e.ValueKind != JsonValueKind.Number || !(e.GetSingle() > 0))
-                throw new ContentException($"{file}: {path} must be a positive number");
+                throw new ContentException(file, null, null, $"{path} must be a positive number");
             return e.GetSingle();
         }
 
@@ -129,7 +129,7 @@ public sealed class SpriteCatalog : ISpriteProvider
             if (!owner.TryGetProperty(LastPart(path), out var e)) return null;
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 ||
                 e[0].ValueKind != JsonValueKind.Number || e[1].ValueKind != JsonValueKind.Number)
-                throw new ContentException($"{file}: {path} must be [x, y]");
+                throw new ContentException(file, null, null, $"{path} must be [x, y]");
             return new Vector2(e[0].GetSingle(), e[1].GetSingle());
         }
 
@@ -146,22 +146,22 @@ public static class SvgSize
         {
             using var reader = XmlReader.Create(file, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
             reader.MoveToContent();
-            if (reader.LocalName != "svg") throw new ContentException($"{file}: the root element is <{reader.LocalName}>, expected <svg>");
+            if (reader.LocalName != "svg") throw new ContentException(file, null, null, $"the root element is <{reader.LocalName}>, expected <svg>");
             return (Dimension(file, "width", reader.GetAttribute("width")), Dimension(file, "height", reader.GetAttribute("height")));
         }
         catch (XmlException e)
         {
-            throw new ContentException($"{file}: not valid XML: {e.Message}");
+            throw new ContentException(file, null, null, $"not valid XML: {e.Message}");
         }
     }
 
     private static int Dimension(string file, string attribute, string? value)
     {
-        if (value is null) throw new ContentException($"{file}: the <svg> root has no {attribute}");
+        if (value is null) throw new ContentException(file, null, null, $"the <svg> root has no {attribute}");
         var text = value.Trim();
         if (text.EndsWith("px", StringComparison.Ordinal)) text = text[..^2];
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || v > 8192)
-            throw new ContentException($"{file}: {attribute}=\"{value}\" is not a pixel size (a positive number, optionally with px)");
+            throw new ContentException(file, null, null, $"{attribute}=\"{value}\" is not a pixel size (a positive number, optionally with px)");
         return (int)MathF.Ceiling(v - 0.001f);
     }
 }

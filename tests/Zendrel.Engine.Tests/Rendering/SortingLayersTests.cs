@@ -1,3 +1,4 @@
+using Zendrel.Engine.Resources;
 using Zendrel.Engine.Rendering;
 
 namespace Zendrel.Engine.Tests.Rendering;

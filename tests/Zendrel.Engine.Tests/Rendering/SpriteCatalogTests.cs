@@ -1,3 +1,4 @@
+using Zendrel.Engine.Resources;
 using System.Numerics;
 using Zendrel.Engine.Rendering;
 
