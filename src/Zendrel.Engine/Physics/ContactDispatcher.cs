@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zendrel.Engine.Core;
+using Zendrel.Engine.Logging;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using AetherContactManager = nkast.Aether.Physics2D.Dynamics.ContactManager;
 using AetherFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
@@ -121,8 +122,15 @@ internal sealed class ContactDispatcher
         foreach (var c in targets)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (enter && c is ITriggerEnterHandler te) c.World.Invoke(c, _ => te.OnTriggerEnter(other));
-            else if (!enter && c is ITriggerExitHandler tx) c.World.Invoke(c, _ => tx.OnTriggerExit(other));
+            try
+            {
+                if (enter && c is ITriggerEnterHandler te) te.OnTriggerEnter(other);
+                else if (!enter && c is ITriggerExitHandler tx) tx.OnTriggerExit(other);
+            }
+            catch (Exception ex) when (!c.World.RethrowComponentErrors)
+            {
+                LogHandlerError(c, ex);
+            }
         }
         targets.Clear();
     }
@@ -136,19 +144,22 @@ internal sealed class ContactDispatcher
         foreach (var c in targets)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (e.Enter && c is ICollisionEnterHandler ce)
+            try
             {
-                collision ??= Build(e, fromA);
-                c.World.Invoke(c, _ => ce.OnCollisionEnter(collision));
+                if (e.Enter && c is ICollisionEnterHandler ce) ce.OnCollisionEnter(collision ??= Build(e, fromA));
+                else if (!e.Enter && c is ICollisionExitHandler cx) cx.OnCollisionExit(collision ??= Build(e, fromA));
             }
-            else if (!e.Enter && c is ICollisionExitHandler cx)
+            catch (Exception ex) when (!c.World.RethrowComponentErrors)
             {
-                collision ??= Build(e, fromA);
-                c.World.Invoke(c, _ => cx.OnCollisionExit(collision));
+                LogHandlerError(c, ex);
             }
         }
         targets.Clear();
     }
+
+    // The same policy as the world's hooks: logged, or rethrown in tests.
+    private static void LogHandlerError(Component c, Exception e) =>
+        Log.Error($"{c}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     private static Collision Build(in ContactEvent e, bool fromA)
     {

@@ -415,7 +415,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             {
                 var t = rb.Transform;
                 var p = body.Position;
-                t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.Position.Z), body.Rotation * MathUtil.Rad2Deg);
+                var degrees = body.Rotation * MathUtil.Rad2Deg;
+                if (t.Parent is null)
+                {
+                    // Roots (nearly every body): local is world, no matrix work.
+                    t.LocalPosition = new Vector3(p.X, p.Y, t.LocalPosition.Z);
+                    t.LocalRotation = degrees;
+                }
+                else
+                {
+                    t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.Position.Z), degrees);
+                }
             }
             rb.Transform.HasChanged = false;
         }
