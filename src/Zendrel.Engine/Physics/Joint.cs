@@ -131,7 +131,12 @@ public sealed class HingeJoint : Joint
     public float MotorSpeed
     {
         get => motorSpeed;
-        set { motorSpeed = value; ApplyLimitsAndMotor(); }
+        set
+        {
+            if (motorSpeed == value) return;
+            motorSpeed = value;
+            ApplyLimitsAndMotor();
+        }
     }
 
     public float MaxMotorTorque
