@@ -191,4 +191,19 @@ public class BodyTests
         var e = Assert.Throws<InvalidOperationException>(() => world.CreateObject("x").AddComponent<RigidBody>());
         Assert.Contains("PhysicsWorld", e.Message);
     }
+
+    [Fact]
+    public void KinematicJumpFartherThanTeleportDistanceIsATeleport()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector2.Zero;
+        var press = scene.DynamicBox("press", Vector2.Zero, new Vector2(1f, 1f));
+        press.BodyType = RigidBodyType.Kinematic;
+        var crate = scene.DynamicBox("crate", new Vector2(0f, 5f), new Vector2(1f, 1f));
+        press.Transform.Position = new Vector3(0f, 50f, 0f);
+        scene.Step(2);
+        Assert.Equal(50f, press.Position.Y, 3);
+        Assert.Equal(Vector2.Zero, press.Velocity);
+        Assert.Equal(new Vector2(0f, 5f), crate.Position);
+    }
 }

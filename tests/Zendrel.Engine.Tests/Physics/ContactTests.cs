@@ -120,4 +120,52 @@ public class ContactTests
         scene.Step(60);
         Assert.True(crate.Position.Y < -1f);
     }
+
+    private sealed class StickOnHit : Component, ICollisionEnterHandler
+    {
+        public void OnCollisionEnter(Collision collision)
+        {
+            if (collision.OtherRigidBody is not { } other || GetComponent<FixedJoint>() is not null) return;
+            AddComponent<FixedJoint>().ConnectedBody = other;
+        }
+    }
+
+    [Fact]
+    public void HandlerMayAddAJointToTheBodyItHit()
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector2.Zero;
+        var target = scene.DynamicBox("target", new Vector2(3f, 0f), new Vector2(1f, 1f));
+        var ball = scene.Ball("ball", Vector2.Zero, 0.25f);
+        ball.SceneObject.AddComponent<StickOnHit>();
+        ball.Velocity = new Vector2(5f, 0f);
+        scene.Step(30);
+        var joint = ball.SceneObject.GetComponent<FixedJoint>();
+        Assert.NotNull(joint);
+        Assert.True(joint.IsConnected);
+        Assert.Contains(joint, target.Joints);
+        var gap = target.Position.X - ball.Position.X;
+        scene.Step(30);
+        Assert.Equal(gap, target.Position.X - ball.Position.X, 2); // they now move as one
+    }
+
+    [Fact]
+    public void BouncinessComesFromTheSharedMaterial()
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.Ground();
+        var material = new PhysicsMaterial(0.4f, 0f);
+        ground.SharedMaterial = material;
+        var ball = scene.Ball("ball", new Vector2(0f, 3f), 0.25f);
+        ball.GetComponent<CircleCollider>()!.SharedMaterial = material;
+        material.Bounciness = 1f; // reaches both colliders
+        scene.Step(50);
+        var highest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step();
+            highest = MathF.Max(highest, ball.Position.Y);
+        }
+        Assert.InRange(highest, 2.5f, 3.2f);
+    }
 }
