@@ -411,7 +411,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             var rb = bodies[i];
             var body = rb.Body!;
-            if (body.Awake && body.Enabled && body.BodyType != AetherBodyType.Static)
+            var awake = body.Awake;
+            // A body that fell asleep during this step still moved in it: write that last pose too.
+            var moved = awake || rb.WasAwake;
+            rb.WasAwake = awake;
+            if (moved && body.Enabled && body.BodyType != AetherBodyType.Static)
             {
                 var t = rb.Transform;
                 var p = body.Position;

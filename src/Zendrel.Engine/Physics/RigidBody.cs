@@ -29,6 +29,8 @@ public sealed class RigidBody : Component
     internal readonly List<Joint> AttachedJoints = [];
     /// <summary>Velocity currently given to a kinematic body to follow its moved transform; restored next step.</summary>
     internal bool FollowingTransform;
+    /// <summary>Awake at the last pose write-back.</summary>
+    internal bool WasAwake = true;
 
     public RigidBodyType BodyType
     {
