@@ -10,7 +10,8 @@ namespace Zendrel.Engine.Physics;
 
 /// <summary>
 /// A joint lives on an object with a <see cref="RigidBody"/> and connects that body to
-/// <see cref="ConnectedBody"/> (null: pinned to the world). Anchors are in the local space of each body.
+/// <see cref="ConnectedBody"/> (null: pinned to the world). Anchors are in the local space of each body's object,
+/// scale included (what <c>Transform.InverseTransformPoint</c> gives).
 /// The joint is (re)made at once whenever a setting that shapes it changes; destroying or disabling the
 /// component removes it.
 /// </summary>
@@ -33,14 +34,14 @@ public abstract class Joint : Component
         set { connectedBody = value; Rebuild(); }
     }
 
-    /// <summary>Anchor in the local space of this object's body (unscaled body frame).</summary>
+    /// <summary>Anchor in the local space of this object.</summary>
     public Vector2 Anchor
     {
         get => anchor;
         set { anchor = value; Rebuild(); }
     }
 
-    /// <summary>Anchor in the connected body's local space (or world point when there is none).</summary>
+    /// <summary>Anchor in the local space of the connected body's object (a world point when there is none).</summary>
     public Vector2 ConnectedAnchor
     {
         get => connectedAnchor;
@@ -77,11 +78,13 @@ public abstract class Joint : Component
 
     private void Rebuild() => Physics?.RebuildJoint(this);
 
-    internal AetherJoint Create(AetherBody a, AetherBody b)
+    internal AetherJoint Create(RigidBody own, AetherBody a, RigidBody? other, AetherBody b)
     {
-        var worldAnchor = a.GetWorldPoint(RigidBody.ToAether(anchor));
-        if (autoConfigureConnectedAnchor) connectedAnchor = RigidBody.ToVector(b.GetLocalPoint(worldAnchor));
-        var joint = CreateNative(a, b, RigidBody.ToAether(anchor), RigidBody.ToAether(connectedAnchor));
+        var worldAnchor = own.Transform.TransformPoint(anchor);
+        if (autoConfigureConnectedAnchor) connectedAnchor = other is null ? worldAnchor : other.Transform.InverseTransformPoint(worldAnchor);
+        var localA = Vector2.Transform(anchor, PhysicsWorld.ObjectToBodyFrame(own.Transform));
+        var localB = other is null ? connectedAnchor : Vector2.Transform(connectedAnchor, PhysicsWorld.ObjectToBodyFrame(other.Transform));
+        var joint = CreateNative(a, b, RigidBody.ToAether(localA), RigidBody.ToAether(localB));
         joint.CollideConnected = enableCollision;
         return joint;
     }

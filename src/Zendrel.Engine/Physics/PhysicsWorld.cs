@@ -237,13 +237,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>Collider-local to host-body frame: the collider's full world matrix, less the host object's rigid placement.</summary>
-    private static Matrix3x2 PlacementOf(Collider c)
+    private static Matrix3x2 PlacementOf(Collider c) => c.Transform.WorldMatrix * InverseRigidPlacement(c.Attached?.Transform ?? c.Transform);
+
+    /// <summary>An object's local space (scale included) to its body's frame (position and rotation only).</summary>
+    internal static Matrix3x2 ObjectToBodyFrame(Core.Transform t) => t.WorldMatrix * InverseRigidPlacement(t);
+
+    private static Matrix3x2 InverseRigidPlacement(Core.Transform t)
     {
-        var host = c.Attached?.Transform ?? c.Transform;
-        var hp = host.Position;
-        var rigid = Matrix3x2.CreateRotation(host.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(hp.X, hp.Y);
+        var p = t.Position;
+        var rigid = Matrix3x2.CreateRotation(t.Rotation * MathUtil.Deg2Rad) * Matrix3x2.CreateTranslation(p.X, p.Y);
         Matrix3x2.Invert(rigid, out var inverse);
-        return c.Transform.WorldMatrix * inverse;
+        return inverse;
     }
 
     private void BuildFixtures(Collider c)
@@ -311,7 +315,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             if (comp is RigidBody rb && rb.Body is not null) { own = rb; break; }
         var other = j.ConnectedBody;
         if (own is null || (other is not null && other.Body is null) || other == own) return;
-        var native = j.Create(own.Body!, other?.Body ?? ground);
+        var native = j.Create(own, own.Body!, other, other?.Body ?? ground);
         Native.Add(native);
         j.Native = native;
         j.OwnBody = own;

@@ -10,12 +10,15 @@ public class JointTests
         var scene = new PhysicsScene();
         var post = scene.DynamicBox("post", Vector2.Zero, new Vector2(0.2f, 0.2f));
         post.BodyType = RigidBodyType.Kinematic;
-        var arm = scene.DynamicBox("arm", new Vector2(1f, 0f), new Vector2(2f, 0.2f));
+        // The arm is a 1 × 0.2 box stretched to 2 long by its object's scale: anchors are in scaled object space.
+        var arm = scene.DynamicBox("arm", new Vector2(1f, 0f), new Vector2(1f, 0.2f));
+        arm.Transform.LocalScale = new Vector2(2f, 1f);
         var hinge = post.SceneObject.AddComponent<HingeJoint>();
         hinge.ConnectedBody = arm;
         hinge.Anchor = Vector2.Zero;
         hinge.AutoConfigureConnectedAnchor = false;
-        hinge.ConnectedAnchor = new Vector2(-1f, 0f);
+        hinge.ConnectedAnchor = arm.Transform.InverseTransformPoint(Vector2.Zero);
+        Assert.Equal(new Vector2(-0.5f, 0f), hinge.ConnectedAnchor);
         return (scene, post, arm, hinge);
     }
 
