@@ -1,10 +1,91 @@
+using Zendrel.Engine.Resources;
+using System.Globalization;
+using Zendrel.Backend.Raylib;
+using Zendrel.Backend.Raylib.Window;
+using Zendrel.Engine.Core;
+using Zendrel.Engine.Input;
+using Zendrel.Engine.Logging;
+using Zendrel.Engine.Rendering;
+
 namespace Zendrel.App;
 
+/// <summary>
+/// Starts the window with the demo scene. Developer options: --script FILE plays scripted input (see
+/// <see cref="InputScript"/>) with screenshots and quits when the script says so; --sprites N adds N extra
+/// moving sprites; --stats prints the drawing cost per frame at exit.
+/// </summary>
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
-        Console.WriteLine("Zendrel: the window host is not built yet.");
+        try
+        {
+            return Run(DeveloperOptions.Parse(args));
+        }
+        catch (Exception e) when (e is ContentException or FormatException or ArgumentException or DirectoryNotFoundException)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    private static int Run(DeveloperOptions dev)
+    {
+        var content = ContentDirectory.Find();
+        var layers = SortingLayers.Load(Path.Combine(content, "settings", "project.json"));
+        var catalog = SpriteCatalog.Load(Path.Combine(content, "art"));
+        var settings = new MemorySettingsStore(); // the file-backed store replaces this
+
+        var world = new World(seed: Environment.TickCount);
+        using var host = new GameHost(world, new GameHostOptions
+        {
+            Settings = settings,
+            Script = dev.ScriptFile is null ? null : InputScript.Parse(File.ReadAllText(dev.ScriptFile), dev.ScriptFile),
+        });
+        host.LoadSprites(catalog, layers);
+
+        var camera = DemoScene.Build(world, catalog, DemoSound.Click(), dev.ExtraSprites);
+        host.Camera = camera;
+        camera.SetPixelSize(host.PixelWidth, host.PixelHeight);
+        camera.Size = DemoScene.SizeFor(camera.Aspect);
+        host.Resized += (w, h) => camera.Size = DemoScene.SizeFor(w / (float)h);
+
+        // The UI layer's canvas drawer goes here: host.Overlays.Add(...), drawn after the sprites.
+
+        var start = camera.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+        start.Clip = DemoSound.Click(440f, 0.4f);
+        start.Play();
+
+        host.Run();
+        if (dev.PrintStats) Log.Write(host.Stats.Summary());
         return 0;
+    }
+
+    private sealed record DeveloperOptions(string? ScriptFile, int ExtraSprites, bool PrintStats)
+    {
+        public static DeveloperOptions Parse(string[] args)
+        {
+            string? script = null;
+            var extra = 0;
+            var stats = false;
+            for (var i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--script" when i + 1 < args.Length:
+                        script = args[++i];
+                        break;
+                    case "--sprites" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out extra):
+                        i++;
+                        break;
+                    case "--stats":
+                        stats = true;
+                        break;
+                    default:
+                        throw new ArgumentException($"unknown option \"{args[i]}\" (options: --script FILE, --sprites N, --stats)");
+                }
+            }
+            return new DeveloperOptions(script, extra, stats);
+        }
     }
 }
