@@ -10,6 +10,9 @@ public sealed class CannonController : Component
 
     public Vector2 aimPos = new(2.15f, 5.8f);
 
+    /// <summary>Asks for an automatic shot along <see cref="aimPos"/> on the next frame.</summary>
+    public bool DEBUG_autocompletingShoot;
+
     public int ArmedBombs { get; private set; }
 
     public bool noMoreBombs { get; private set; }
