@@ -83,30 +83,37 @@ public static class TextLayout
         lines.Add(new TextLine(s, measurer.MeasureWidth(s, font, size)));
     }
 
-    /// <summary>Words with their leading spaces, and each wide character as a token of its own.</summary>
+    /// <summary>Characters that never begin a line: closing marks and small kana stay with what they follow.</summary>
+    private const string NoBreakBefore = "、。，．！？）」』】〕〉》・：；ー～ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.:;)]}%";
+
+    /// <summary>
+    /// Break units: each wide character, and each run of narrow characters with its leading spaces; closing marks
+    /// join the unit before them.
+    /// </summary>
     private static IEnumerable<string> Tokens(string paragraph)
     {
         var token = new StringBuilder();
-        var inWord = false;
+        var tokenIsWide = false;
+        var hasText = false;
         foreach (var rune in paragraph.EnumerateRunes())
         {
-            if (IsWide(rune.Value))
+            var wide = IsWide(rune.Value);
+            var closer = rune.IsBmp && NoBreakBefore.Contains((char)rune.Value);
+            if (closer && hasText && (tokenIsWide || wide))
             {
-                if (token.Length > 0) yield return token.ToString();
-                token.Clear();
-                yield return rune.ToString();
-                inWord = false;
+                token.Append(rune.ToString());
                 continue;
             }
             var space = rune.Value == ' ';
-            if (space && inWord)
+            if (token.Length > 0 && (wide || tokenIsWide || (space && hasText)))
             {
                 yield return token.ToString();
                 token.Clear();
-                inWord = false;
+                hasText = false;
             }
             token.Append(rune.ToString());
-            if (!space) inWord = true;
+            tokenIsWide = wide;
+            hasText |= !space;
         }
         if (token.Length > 0) yield return token.ToString();
     }

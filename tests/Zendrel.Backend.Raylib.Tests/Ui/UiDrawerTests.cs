@@ -3,6 +3,8 @@ using Raylib_cs;
 using Zendrel.Backend.Raylib.Ui;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Logging;
+using Zendrel.Engine.Rendering;
+using ImageType = Zendrel.Engine.UI.ImageType;
 using Zendrel.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -111,6 +113,89 @@ public class UiDrawerTests
         }
     });
 
+    [Fact]
+    public void ANineSliceImageKeepsItsBordersAndAFilledImageShowsItsShare() => window.Run(() =>
+    {
+        using var fonts = FontLibrary.Open();
+        // 32 × 32 texture: an 8-pixel red frame around white.
+        var picture = RL.GenImageColor(32, 32, new Color(255, 0, 0, 255));
+        RL.ImageDrawRectangle(ref picture, 8, 8, 16, 16, new Color(255, 255, 255, 255));
+        var texture = RL.LoadTextureFromImage(picture);
+        RL.UnloadImage(picture);
+        try
+        {
+            var sprite = new Sprite("frame", 32, 32, new Vector2(0.5f), 100);
+            var world = new World(1) { RethrowComponentErrors = true };
+            var canvas = UiFactory.CreateCanvas(world, "c");
+            UiFactory.CreateImage(canvas, "sliced", new Vector2(300, 100), Zendrel.Engine.Mathematics.Color.White, new Vector2(0, 150), sprite, new UiBorder(8, 8, 8, 8));
+            var bar = UiFactory.CreateImage(canvas, "bar", new Vector2(400, 40), Zendrel.Engine.Mathematics.Color.White, new Vector2(0, -150), sprite);
+            bar.Type = ImageType.Filled;
+            bar.FillAmount = 0.25f;
+            var pixels = Render(world, fonts, new UiDrawer(fonts, new OneTexture(sprite, texture)));
+
+            // The sliced panel spans x 490..790, y 160..260 on screen.
+            AssertNear(new Color(255, 0, 0, 255), pixels.At(494, 210));   // left border, 8 px wide
+            AssertNear(new Color(255, 255, 255, 255), pixels.At(510, 210)); // centre already
+            AssertNear(new Color(255, 0, 0, 255), pixels.At(640, 163));   // top border
+            AssertNear(new Color(255, 255, 255, 255), pixels.At(640, 180));
+            // The bar spans x 440..840 but shows its left quarter only.
+            AssertNear(new Color(255, 0, 0, 255), pixels.At(530, 510)); // the texture is cut with the rect: only its red left edge shows
+            AssertNear(new Color(10, 10, 10, 255), pixels.At(560, 510));
+        }
+        finally
+        {
+            RL.UnloadTexture(texture);
+        }
+    });
+
+    [Fact]
+    public void AnAlertOverAPanelIsLaidOutOnA4By3Screen() => window.Run(() =>
+    {
+        using var fonts = FontLibrary.Open();
+        fonts.Prepare(UiRenderScene.AllTexts.Append("Выйти из игры? ゲームを終了しますか？").Append("Да").Append("Нет"), UiRenderScene.AllFonts);
+        var world = new World(1) { RethrowComponentErrors = true };
+        UiRenderScene.Build(world);
+        var dialog = AlertDialog.Show(world, "Выйти из игры? ゲームを終了しますか？", "Да", null, "Нет", null);
+        var drawer = new UiDrawer(fonts);
+        var target = RL.LoadRenderTexture(1024, 768);
+        try
+        {
+            for (var frame = 0; frame < 2; frame++)
+            {
+                world.Step(1f / 60f);
+                RL.BeginTextureMode(target);
+                RL.ClearBackground(new Color(10, 10, 10, 255));
+                drawer.Draw(world, 1024, 768);
+                RL.EndTextureMode();
+            }
+            var image = RL.LoadImageFromTexture(target.Texture);
+            RL.ImageFlipVertical(ref image);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // a render texture's alpha is blend residue
+            RL.ExportImage(image, Path.Combine(Path.GetTempPath(), "zendrel-ui-alert-1024x768.png"));
+            var yes = dialog.PositiveButton!.GetComponent<RectTransform>()!.ScreenRect;
+            var backdrop = RL.GetImageColor(image, 5, 5);
+            var button = RL.GetImageColor(image, (int)yes.X + 4, (int)yes.Y + 4);
+            RL.UnloadImage(image);
+            Assert.InRange(yes.X + yes.Width, 512, 1024 - 100);
+            AssertNear(new Color(4, 4, 4, 255), backdrop);           // the dimmed backdrop covers the screen
+            AssertNear(new Color(51, 158, 77, 255), button);
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    });
+
+    private sealed class OneTexture(Sprite sprite, Texture2D texture) : ISpriteTextureSource
+    {
+        public bool TryGetTexture(Sprite s, out Texture2D t, out Rectangle source)
+        {
+            t = texture;
+            source = new Rectangle(0, 0, texture.Width, texture.Height);
+            return s == sprite;
+        }
+    }
+
     private sealed record Pixels(Color[] Data, int Width, int Height)
     {
         public Color At(int x, int y) => Data[y * Width + x];
@@ -153,10 +238,10 @@ public class UiDrawerTests
         }
     }
 
-    /// <summary>Within one step per channel: the GPU rounds colours its own way.</summary>
+    /// <summary>Colour within one step per channel (the GPU rounds its own way); alpha is not what the screen shows.</summary>
     private static void AssertNear(Color expected, Color actual)
     {
-        var near = Math.Abs(expected.R - actual.R) <= 1 && Math.Abs(expected.G - actual.G) <= 1 && Math.Abs(expected.B - actual.B) <= 1 && expected.A == actual.A;
+        var near = Math.Abs(expected.R - actual.R) <= 1 && Math.Abs(expected.G - actual.G) <= 1 && Math.Abs(expected.B - actual.B) <= 1;
         Assert.True(near, $"expected {expected}, got {actual}");
     }
 

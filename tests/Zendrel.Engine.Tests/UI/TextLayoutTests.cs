@@ -20,6 +20,8 @@ public class TextLayoutTests
         { "日本語のテキスト", 30, ["日本語", "のテキ", "スト"] },
         { "Hi 世界", 40, ["Hi 世", "界"] },
         { "a  b", 25, ["a", "b"] },
+        { "終了しますか？", 65, ["終了します", "か？"] },  // "？" alone would fit the first line but may not begin the next
+        { "Да? ゲーム", 50, ["Да?", "ゲーム"] },
     };
 
     [Theory]
