@@ -33,6 +33,8 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<(FontFace, int)> pending = [];
     private readonly HashSet<int> reportedMissing = [];
     private readonly HashSet<string> reportedUnknownFonts = [];
+    private readonly Dictionary<(string Font, int CodePoint), (FontFace, int)?> resolved = [];
+    private CjkLanguage preferredCjk = CjkLanguage.JP;
 
     private FontLibrary(int baseSize) => BaseSize = baseSize;
 
@@ -42,7 +44,15 @@ public sealed class FontLibrary : IDisposable
     public IReadOnlyCollection<FontFace> Faces => faces.Values;
 
     /// <summary>The CJK face the Latin fonts take CJK characters from; set it from the current language.</summary>
-    public CjkLanguage PreferredCjk { get; set; } = CjkLanguage.JP;
+    public CjkLanguage PreferredCjk
+    {
+        get => preferredCjk;
+        set
+        {
+            preferredCjk = value;
+            resolved.Clear();
+        }
+    }
 
     public static string CjkFontName(CjkLanguage language, bool bold) => $"NotoSansCJK-{(bold ? "Bold" : "Regular")}-{language}";
 
@@ -104,6 +114,15 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     public (FontFace Face, int Index)? Resolve(string fontName, int codePoint)
     {
+        // Texts are measured and drawn every frame; the chain walk is done once per font and character.
+        if (resolved.TryGetValue((fontName, codePoint), out var known)) return known;
+        var result = ResolveUncached(fontName, codePoint);
+        resolved[(fontName, codePoint)] = result;
+        return result;
+    }
+
+    private (FontFace Face, int Index)? ResolveUncached(string fontName, int codePoint)
+    {
         var covering = FirstCovering(fontName, codePoint);
         if (covering is null)
         {
@@ -153,6 +172,7 @@ public sealed class FontLibrary : IDisposable
 
     private void Reload(FontFace face)
     {
+        resolved.Clear();
         if (face.Load(wanted[face], BaseSize)) return;
         broken.Add(face);
         Log.Error($"{face.Path}: raylib could not read face {face.Name} and fell back to its built-in font; its characters come from the other fonts or show as boxes");

@@ -121,14 +121,20 @@ public sealed class RectTransform : Component
         get
         {
             RefreshChain();
-            var m = Matrix3x2.Identity;
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (t.SceneObject.GetComponent<Canvas>() is { } c && c.IsRootCanvas) return m;
-                m *= t.LocalMatrix;
-            }
-            return m;
+            return LocalToCanvasAsLaidOut();
         }
+    }
+
+    /// <summary>The matrix from the placement as it stands, for passes that just laid every canvas out.</summary>
+    internal Matrix3x2 LocalToCanvasAsLaidOut()
+    {
+        var m = Matrix3x2.Identity;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } c && c.IsRootCanvas) return m;
+            m *= t.LocalMatrix;
+        }
+        return m;
     }
 
     /// <summary>The four corners in canvas space: bottom left, top left, top right, bottom right.</summary>
@@ -184,7 +190,13 @@ public sealed class RectTransform : Component
     {
         var canvas = Canvas;
         if (canvas is null) return false;
-        if (!Matrix3x2.Invert(LocalToCanvas, out var inverse)) return false;
+        RefreshChain();
+        return ContainsScreenPointAsLaidOut(screen, canvas);
+    }
+
+    internal bool ContainsScreenPointAsLaidOut(Vector2 screen, Canvas canvas)
+    {
+        if (!Matrix3x2.Invert(LocalToCanvasAsLaidOut(), out var inverse)) return false;
         return Rect.Contains(Vector2.Transform(canvas.ScreenToCanvas(screen), inverse));
     }
 

@@ -32,19 +32,24 @@ public sealed class UiEventSystem
     /// <summary>Whether a press at this pixel would go to a UI element with a handler.</summary>
     public bool IsPointerOverUi(Vector2 screenPosition)
     {
-        Canvas.ForceUpdateCanvases(world);
         return Resolve(Raycast(screenPosition)).Any;
     }
 
     /// <summary>The topmost raycast-target graphic under the pixel, or null.</summary>
     public Graphic? Raycast(Vector2 screenPosition)
     {
+        Canvas.ForceUpdateCanvases(world);
+        return RaycastAsLaidOut(screenPosition);
+    }
+
+    private Graphic? RaycastAsLaidOut(Vector2 screenPosition)
+    {
         var items = UiDrawOrder.Collect(world);
         for (var i = items.Count - 1; i >= 0; i--)
         {
             if (items[i].Component is not Graphic { RaycastTarget: true } g) continue;
             if (items[i].Clip is { } clip && !clip.Contains(screenPosition)) continue;
-            if (g.RectTransform.ContainsScreenPoint(screenPosition)) return g;
+            if (g.RectTransform.ContainsScreenPointAsLaidOut(screenPosition, items[i].Canvas)) return g;
         }
         return null;
     }
@@ -71,7 +76,7 @@ public sealed class UiEventSystem
 
     private void Press(Vector2 position)
     {
-        var hit = Raycast(position);
+        var hit = RaycastAsLaidOut(position);
         press = Resolve(hit);
         pressed = true;
         dragging = false;
@@ -104,7 +109,7 @@ public sealed class UiEventSystem
     {
         Fill(position, data.PressPosition, position - lastPosition, data.Canvas);
         Send<IPointerUpHandler>(press.Up, h => h.OnPointerUp(data));
-        if (click && press.Click is not null && Resolve(Raycast(position)).Click == press.Click)
+        if (click && press.Click is not null && Resolve(RaycastAsLaidOut(position)).Click == press.Click)
             Send<IPointerClickHandler>(press.Click, h => h.OnPointerClick(data));
         if (dragging) Send<IDragHandler>(press.Drag, h => h.OnEndDrag(data));
         pressed = false;
