@@ -43,6 +43,9 @@ public sealed class FontLibrary : IDisposable
 
     public IReadOnlyCollection<FontFace> Faces => faces.Values;
 
+    /// <summary>Counts the reloads of faces: glyph advances may have changed with each.</summary>
+    public int Revision { get; private set; }
+
     /// <summary>The CJK face the Latin fonts take CJK characters from; set it from the current language.</summary>
     public CjkLanguage PreferredCjk
     {
@@ -51,6 +54,7 @@ public sealed class FontLibrary : IDisposable
         {
             preferredCjk = value;
             resolved.Clear();
+            Revision++;
         }
     }
 
@@ -173,6 +177,7 @@ public sealed class FontLibrary : IDisposable
     private void Reload(FontFace face)
     {
         resolved.Clear();
+        Revision++;
         if (face.Load(wanted[face], BaseSize)) return;
         broken.Add(face);
         Log.Error($"{face.Path}: raylib could not read face {face.Name} and fell back to its built-in font; its characters come from the other fonts or show as boxes");

@@ -19,6 +19,8 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         return width;
     }
 
+    public int Revision => fonts.Revision;
+
     public float LineHeight(string font, float size) => size * (fonts.PrimaryFace(font)?.LineBoxPerEm ?? 1.2f);
 
     internal unsafe float Advance(string font, int codePoint, float size)

@@ -8,6 +8,9 @@ public interface ITextMeasurer
 
     /// <summary>Distance between baselines of two lines at spacing 1.</summary>
     float LineHeight(string font, float size);
+
+    /// <summary>Changes whenever earlier measurements may no longer hold (fonts were reloaded), so layouts are redone.</summary>
+    int Revision => 0;
 }
 
 /// <summary>

@@ -40,7 +40,21 @@ public sealed class Text : Graphic
     /// <summary>Height of the lines as laid out in the current width.</summary>
     public float PreferredHeight => Layout().Height;
 
-    /// <summary>The lines as drawn now.</summary>
-    public TextLayoutResult Layout() =>
-        TextLayout.Layout(Value, Font, FontSize, LineSpacing, Wrap ? RectTransform.Size.X : null, Measurer);
+    /// <summary>The lines as drawn now (kept until the text, its look, its width or the fonts change).</summary>
+    public TextLayoutResult Layout()
+    {
+        var measurer = Measurer;
+        var key = new LayoutKey(Value, Font, FontSize, LineSpacing, Wrap ? RectTransform.Size.X : null, measurer, measurer.Revision);
+        if (cachedLayout is null || key != cachedKey)
+        {
+            cachedLayout = TextLayout.Layout(Value, Font, FontSize, LineSpacing, key.Width, measurer);
+            cachedKey = key;
+        }
+        return cachedLayout;
+    }
+
+    private TextLayoutResult? cachedLayout;
+    private LayoutKey cachedKey;
+
+    private readonly record struct LayoutKey(string Value, string Font, float Size, float LineSpacing, float? Width, ITextMeasurer Measurer, int Revision);
 }
