@@ -208,11 +208,8 @@ public sealed class RectTransform : Component
         return Rect.Contains(Vector2.Transform(world, inverse));
     }
 
-    protected internal override void Awake()
-    {
-        anchorReference = ComputeAnchorReference();
-        referenceKnown = true;
-    }
+    // An object created inactive may be laid out before it wakes; Refresh then took the reference already.
+    protected internal override void Awake() => Refresh();
 
     private Canvas? DrivingCanvas => SceneObject.GetComponent<Canvas>() is { IsRootCanvas: true } c ? c : null;
 

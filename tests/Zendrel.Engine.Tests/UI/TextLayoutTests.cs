@@ -52,6 +52,54 @@ public class TextLayoutTests
         Assert.Equal(2, text.Layout().Lines.Count);
     }
 
+    private sealed class ReloadingMeasurer : ITextMeasurer
+    {
+        public float CharWidth = 10;
+
+        public int Revision { get; set; }
+
+        public float MeasureWidth(string text, string font, float size) => text.Length * CharWidth;
+
+        public float LineHeight(string font, float size) => 20;
+    }
+
+    [Fact]
+    public void TheLayoutIsRedoneWhenTheWidthOrTheFontsChange()
+    {
+        var world = NewWorld();
+        var measurer = new ReloadingMeasurer();
+        UiHost.Of(world).TextMeasurer = measurer;
+        var canvas = UiFactory.CreateCanvas(world, "c");
+        var text = UiFactory.CreateText(canvas, "t", "aaa bbb", 10, new Vector2(40, 40));
+        Assert.Equal(2, text.Layout().Lines.Count);
+
+        text.RectTransform.Width = 100;
+        Assert.Single(text.Layout().Lines);
+
+        measurer.CharWidth = 20;
+        Assert.Single(text.Layout().Lines); // same revision: the kept layout
+        measurer.Revision++;
+        Assert.Equal(2, text.Layout().Lines.Count);
+    }
+
+    [Fact]
+    public void AnInactiveElementLaidOutBeforeItWakesKeepsItsPlace()
+    {
+        var world = NewWorld();
+        var canvas = UiFactory.CreateCanvas(world, "c");
+        var parked = world.CreateObject("parked", canvas.Transform);
+        parked.SetActive(false);
+        var rect = parked.AddComponent<RectTransform>();
+        rect.SetAnchors(Vector2.One, Vector2.One);
+        rect.AnchoredPosition = new Vector2(-30, -30);
+        UiHost.Of(world).ScreenSize = new Vector2(1920, 720); // wider; no layout pass before it wakes
+        parked.SetActive(true);
+        Canvas.ForceUpdateCanvases(world);
+        AssertClose(-30, rect.AnchoredPosition.X, 1e-3f);
+        AssertClose(-30, rect.AnchoredPosition.Y, 1e-3f);
+        AssertClose(1920 - 30 * canvas.ScaleFactor, rect.ScreenRect.Center.X, 0.05f);
+    }
+
     [Fact]
     public void AFrameSizedByPreferredWidthFitsItsText()
     {
