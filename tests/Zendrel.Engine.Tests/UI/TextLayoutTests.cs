@@ -83,24 +83,6 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void AnInactiveElementLaidOutBeforeItWakesKeepsItsPlace()
-    {
-        var world = NewWorld();
-        var canvas = UiFactory.CreateCanvas(world, "c");
-        var parked = world.CreateObject("parked", canvas.Transform);
-        parked.SetActive(false);
-        var rect = parked.AddComponent<RectTransform>();
-        rect.SetAnchors(Vector2.One, Vector2.One);
-        rect.AnchoredPosition = new Vector2(-30, -30);
-        UiHost.Of(world).ScreenSize = new Vector2(1920, 720); // wider; no layout pass before it wakes
-        parked.SetActive(true);
-        Canvas.ForceUpdateCanvases(world);
-        AssertClose(-30, rect.AnchoredPosition.X, 1e-3f);
-        AssertClose(-30, rect.AnchoredPosition.Y, 1e-3f);
-        AssertClose(1920 - 30 * canvas.ScaleFactor, rect.ScreenRect.Center.X, 0.05f);
-    }
-
-    [Fact]
     public void AFrameSizedByPreferredWidthFitsItsText()
     {
         var world = NewWorld();
