@@ -9,6 +9,7 @@ namespace Zendrel.Engine.UI;
 public sealed class Text : Graphic
 {
     public const string DefaultFont = "NotoSans-Regular";
+    public const string BoldFont = "NotoSans-Bold";
 
     public Text() => RaycastTarget = false;
 

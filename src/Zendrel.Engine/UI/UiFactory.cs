@@ -60,7 +60,7 @@ public static class UiFactory
 
     /// <summary>A button: an image that catches the pointer, with a centred label child named "Label".</summary>
     public static Button CreateButton(Component parent, string name, string label, Vector2 size, Vector2 anchoredPosition,
-        Color color, Action? onClick = null, float fontSize = 32, string font = "NotoSans-Bold", Sprite? sprite = null, UiBorder border = default)
+        Color color, Action? onClick = null, float fontSize = 32, string font = Text.BoldFont, Sprite? sprite = null, UiBorder border = default)
     {
         var image = CreateImage(parent, name, size, color, anchoredPosition, sprite, border);
         var button = image.AddComponent<Button>();
