@@ -28,6 +28,8 @@ public sealed class HeadlessLevelWorld
         var project = Path.Combine(contentRoot, "settings", "project.json");
         World.AddSystem(new PhysicsWorld(PhysicsSettings.FromProjectFile(project)));
         World.AddSystem(new TweenManager(random: World.Random) { RethrowCallbackErrors = rethrowErrors });
+        // Sources add a mixer on first play; one made now keeps that from happening inside the tween pass.
+        World.AddSystem(new AudioMixer());
         World.AddSystem(new AnimationsStorage(new ContentFolderClipTextSource(contentRoot)));
         var resources = new ResourceStore(contentRoot, SpriteCatalog.Load(Path.Combine(contentRoot, "art")),
             new SilentClipProvider(Path.Combine(contentRoot, "sounds")));
@@ -39,6 +41,9 @@ public sealed class HeadlessLevelWorld
         var shell = World.CreateObject("GameManager");
         World.MarkPersistent(shell);
         shell.AddComponent<GameManager>();
+        var camera = World.CreateObject("Camera", shell.Transform).AddComponent<Camera>();
+        camera.Size = Constants.STANDART_FOR_CAMERA;
+        GameManager.cameraGame = camera;
     }
 
     public string ContentRoot { get; }

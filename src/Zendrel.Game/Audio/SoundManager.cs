@@ -19,6 +19,8 @@ public sealed class SoundManager : Component
 {
     public static SoundManager? Instance { get; private set; }
 
+    public bool soundOn = true;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -34,5 +36,8 @@ public sealed class SoundManager : Component
 
     public void PlayUISound(UISoundType type) { }
 
-    public void PlaySound(AudioSource? source) => source?.Play();
+    public void PlaySound(AudioSource? audioSource)
+    {
+        if (audioSource is not null && soundOn) audioSource.Play();
+    }
 }

@@ -8,6 +8,15 @@ public sealed class CannonController : Component
 {
     public bool canControl;
 
+    public Transform? cannonBallSpawnPoint;
+    public Transform? leftBorderPoint;
+    public float cannonBallMass = 1f;
+    public float radiusExplosion = 1.5f;
+    public float pushPower = 200f;
+    public float koeffForAnimation = 1f;
+    public float frictionBomb;
+    public float bouncinessBomb;
+    public bool explosionByContact;
     public Vector2 aimPos = new(2.15f, 5.8f);
 
     /// <summary>Asks for an automatic shot along <see cref="aimPos"/> on the next frame.</summary>

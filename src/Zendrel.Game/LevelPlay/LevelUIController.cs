@@ -1,6 +1,7 @@
 using System.Collections;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Routines;
+using Zendrel.Engine.UI;
 
 namespace Zendrel.Game.LevelPlay;
 
@@ -11,6 +12,13 @@ namespace Zendrel.Game.LevelPlay;
 public sealed class LevelUIController : Component
 {
     private Routine? countdown;
+
+    /// <summary>Touches here never reach the cannon.</summary>
+    public UiRect pauseButtonArea;
+
+    public UiRect prevBackButtonArea;
+
+    public UiRect nextBackButtonArea;
 
     public int bombsLeft { get; private set; }
 

@@ -1,4 +1,5 @@
 using Zendrel.Engine.Core;
+using Zendrel.Engine.Rendering;
 
 namespace Zendrel.Game.Shell;
 
@@ -17,6 +18,9 @@ public sealed class GameManager : Component
     public static bool isAutocompleting;
 
     public static bool timeScaleZero;
+
+    /// <summary>The game camera.</summary>
+    public static Camera? cameraGame;
 
     public bool isNeedToShiftCameraIfNoAds;
 
