@@ -7,10 +7,10 @@ using Zendrel.Game.Shell;
 namespace Zendrel.LevelRunner;
 
 /// <summary>What a headless play of a level came to.</summary>
-public sealed record LevelRunResult(bool Won, bool Lost, int Stars, int Shots, int Frames, ulong PoseHash)
+public sealed record LevelRunResult(bool Won, bool Lost, int Stars, int Shots, int MonstersLeft, int Frames, ulong PoseHash)
 {
     public override string ToString() =>
-        FormattableString.Invariant($"{(Won ? "won" : Lost ? "lost" : "undecided")} stars={Stars} shots={Shots} frames={Frames} hash={PoseHash:x16}");
+        FormattableString.Invariant($"{(Won ? "won" : Lost ? "lost" : "undecided")} stars={Stars} shots={Shots} monstersLeft={MonstersLeft} frames={Frames} hash={PoseHash:x16}");
 }
 
 /// <summary>
@@ -46,7 +46,7 @@ public static class LevelRun
         var result = game.Level!;
         var lost = GameManager.gameState == GAME_STATE.LEVEL_FAILED;
         var stars = result.isLevelPassed ? (int)result.passedLevelState - 1 : 0;
-        return new LevelRunResult(result.isLevelPassed, lost, stars, result.shotedBombs, frame, PoseHash.Of(game.World));
+        return new LevelRunResult(result.isLevelPassed, lost, stars, result.shotedBombs, Math.Max(result.totalMonsters, 0), frame, PoseHash.Of(game.World));
     }
 
     /// <summary>The stored solution <paramref name="index"/> of a level scene, read from its <see cref="LevelNotes"/>.</summary>
