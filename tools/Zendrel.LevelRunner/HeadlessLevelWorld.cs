@@ -87,9 +87,14 @@ public sealed class HeadlessLevelWorld
     }
 }
 
-/// <summary>Every sound of the definitions folder as a short silent clip: headless runs need the names, not the samples.</summary>
+/// <summary>
+/// Every sound of the definitions folder as a half-second silent clip: headless runs need the names and a
+/// playing time, not the samples.
+/// </summary>
 public sealed class SilentClipProvider : IAudioClipProvider
 {
+    private const int SampleRate = 44100;
+    private static readonly float[] Silence = new float[SampleRate / 2];
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
     public SilentClipProvider(string soundsFolder)
@@ -98,7 +103,7 @@ public sealed class SilentClipProvider : IAudioClipProvider
         foreach (var file in Directory.EnumerateFiles(soundsFolder, "*.json", SearchOption.AllDirectories))
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            clips[name] = new AudioClip(name, new float[441], 44100, 1);
+            clips[name] = new AudioClip(name, Silence, SampleRate, 1);
         }
     }
 
