@@ -31,7 +31,7 @@ public static class Program
 
     private static int Run(DeveloperOptions dev)
     {
-        var content = ContentDirectory.Find();
+        var content = ContentRoot.Locate();
         var layers = SortingLayers.Load(Path.Combine(content, "settings", "project.json"));
         var catalog = SpriteCatalog.Load(Path.Combine(content, "art"));
         var settings = new MemorySettingsStore(); // the file-backed store replaces this
