@@ -1,6 +1,7 @@
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Logging;
 using Zendrel.Engine.Rendering;
+using Zendrel.Engine.Tweens;
 using Zendrel.Game.Actors;
 using Zendrel.Game.Audio;
 using Zendrel.Game.Services;
@@ -24,12 +25,17 @@ public sealed class GameManager : Component
     public static bool BOTTOM_BANNER = true;
     public static GameManager? Instance { get; private set; }
     public static GAME_STATE gameState = GAME_STATE.STARTING;
+    public static Camera? cameraGame;
     public static string? editorSceneToOpen;
     public static bool isAutocompleting;
     public static bool timeScaleZero;
 
+    /// <summary>Font of the texts whose table entry asks for the fallback font (scripts the game font lacks).</summary>
+    public string arialFont = "NotoSansCJK-Regular-JP";
     public bool isNeedToShiftCameraIfNoAds;
     public List<LevelsAndImages> levelsAndImages = [];
+
+    private (int Width, int Height) cameraSizedFor;
 
     /// <summary>
     /// True when the shell is up. Otherwise the scene was opened on its own: remember it, load "_init" (which
@@ -61,13 +67,21 @@ public sealed class GameManager : Component
     {
         Instance = this;
         World.MarkPersistent(SceneObject);
+        // The window host runs the frame loop at 60 frames per second; a desktop has no sleep timeout to lift.
 
         QzUtils.GetHashDeviceID();
+        cameraGame = Transform.Find("Camera")?.SceneObject.GetComponent<Camera>();
+        QzUtils.LogSystemInfo(cameraGame?.PixelWidth ?? 0, cameraGame?.PixelHeight ?? 0, AppServices.MaxTextureSize, QzUtils.SystemLanguageName());
+
         QzUtils.LoadLocalizationData();
         DEBUG = GameSaves.I.GetInt(SaveKeys.DEBUG_SHOULD_ENABLE_KEY, 0) == 1;
 
+        if (cameraGame is not null) isNeedToShiftCameraIfNoAds = FitCamera(cameraGame) > 3.6f;
+
         World.GetSystem<AnimationsStorage>()?.Preload();
+        if (World.GetSystem<TweenManager>() is null) World.AddSystem(new TweenManager(capacityTweens: 400, capacitySequences: 200));
         AdsController.Init();
+        // The in-game alert dialog takes every touch on its backdrop, so a touch beside it never dismisses it.
 
         if (GameSaves.I.GetInt(SaveKeys.GAME_STARTS_COUNTER, 0) > 1)
         {
@@ -87,9 +101,30 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>The camera follows window resizes (the host gives it the new pixel size before the frame).</summary>
+    protected override void Update()
+    {
+        if (cameraGame is { IsDestroyed: false } camera && (camera.PixelWidth, camera.PixelHeight) != cameraSizedFor) FitCamera(camera);
+    }
+
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        cameraGame = null;
+    }
+
+    private float FitCamera(Camera camera)
+    {
+        cameraSizedFor = (camera.PixelWidth, camera.PixelHeight);
+        camera.Size = QzUtils.GetSizeForCamera(camera.PixelWidth, camera.PixelHeight);
+        return camera.Size;
+    }
+
+    /// <summary>Puts a raised level camera back where every other scene expects it.</summary>
+    public void ResetCamera()
+    {
+        if (cameraGame is not null && isNeedToShiftCameraIfNoAds) cameraGame.Transform.Position = System.Numerics.Vector3.Zero;
     }
 
     /// <summary>Goes to the current level through the pass-through scene, or to the final screen after the last level.</summary>
@@ -131,6 +166,7 @@ public sealed class GameManager : Component
     {
         Log.Write("Quit game");
         GameSaves.I.Save();
+        AppServices.Quit();
     }
 
     public void StartAutocompleting()
