@@ -2,8 +2,10 @@ using Zendrel.Engine.Core;
 using Zendrel.Engine.Logging;
 using Zendrel.Engine.Rendering;
 using Zendrel.Engine.Tweens;
+using Zendrel.Engine.UI;
 using Zendrel.Game.Actors;
 using Zendrel.Game.Audio;
+using Zendrel.Game.Menus;
 using Zendrel.Game.Services;
 
 namespace Zendrel.Game.Shell;
@@ -152,6 +154,24 @@ public sealed class GameManager : Component
         SoundManager.Instance?.PlayMusic(MusicType.CommonLevel);
         SoundManager.Instance?.ValidateMusicAndSounds(false);
         FadeTo(LevelSelectorScene, fadeOut: true);
+    }
+
+    /// <summary>
+    /// The fallback font for an element drawn in <paramref name="elementFont"/>: the CJK face of the loaded
+    /// language in the element's weight (their Han glyphs differ), else <see cref="arialFont"/>.
+    /// </summary>
+    public string ArialFontFor(string elementFont)
+    {
+        var face = QzUtils.appLanguage switch
+        {
+            nameof(LanguagesList.Japanese) => "JP",
+            nameof(LanguagesList.Korean) => "KR",
+            nameof(LanguagesList.ChineseSimplified) => "SC",
+            nameof(LanguagesList.ChineseTraditional) => "TC",
+            _ => null,
+        };
+        if (face is null) return arialFont;
+        return $"NotoSansCJK-{(elementFont == Text.BoldFont ? "Bold" : "Regular")}-{face}";
     }
 
     /// <summary>The boss picture of the first entry whose level is at or above <paramref name="level"/>.</summary>
