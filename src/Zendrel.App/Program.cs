@@ -1,3 +1,4 @@
+using Zendrel.Engine.Persistence;
 using Zendrel.Engine.Resources;
 using System.Globalization;
 using Zendrel.Backend.Raylib;

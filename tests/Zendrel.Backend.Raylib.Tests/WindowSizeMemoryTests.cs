@@ -1,3 +1,4 @@
+using Zendrel.Engine.Persistence;
 using Zendrel.Backend.Raylib.Window;
 
 namespace Zendrel.Backend.Raylib.Tests;
