@@ -1,4 +1,5 @@
 using Zendrel.Engine.Rendering;
+using Zendrel.Game.Audio;
 using Zendrel.Game.Services;
 using Zendrel.Game.Shell;
 
@@ -198,6 +199,21 @@ public class GameManagerTests : IDisposable
         Assert.Contains(shell.Log.Lines, l => l.StartsWith("ERROR: ") && l.Contains("\"C_1\"") && l.Contains("not found"));
         Assert.False(shell.Loading.IsShown);
         Assert.Equal("_interstitialAds", shell.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheLevelSelectorStartsTheCommonMusicAndAMissingSelectorSceneIsLogged()
+    {
+        LaunchIntoLevel();
+        var music = SoundManager.Instance!.commonMusicAS!;
+        Assert.False(music.IsPlaying); // a level starts its own music
+
+        shell.GM.OpenLevelSelector();
+        Assert.True(music.IsPlaying);
+        shell.Run(1.5f);
+        Assert.Contains("ERROR: Scene \"_levelSelector\" was not found; staying in \"C_1\"", shell.Log.Lines);
+        Assert.False(shell.Loading.IsShown);
+        Assert.True(music.IsPlaying);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
+using Zendrel.Engine.Audio;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Logging;
 using Zendrel.Engine.Mathematics;
 using Zendrel.Engine.Rendering;
 using Zendrel.Engine.Tweens;
 using Zendrel.Engine.UI;
+using Zendrel.Game.Audio;
 using Zendrel.Game.Menus;
 using Zendrel.Game.Services;
 using Zendrel.Game.Shell;
@@ -147,6 +149,12 @@ internal sealed class ShellFixture : IDisposable, ISceneLoader
         var loading = canvas.AddComponent<LoadingScreenController>();
         loading.back = UiFactory.CreateImage(canvas, "back", new(1280, 720), new Color(0.2f, 0.1f, 0.05f));
         loading.label = UiFactory.CreateText(canvas, "label", "_loc_loading", 40, new(600, 80));
+
+        var soundObject = world.CreateObject("SoundManager", root.Transform);
+        var sound = soundObject.AddComponent<SoundManager>();
+        sound.commonMusicAS = world.CreateObject("CommonMusic", soundObject.Transform).AddComponent<AudioSource>();
+        sound.commonMusicAS.Clip = new AudioClip("music_common_level", new float[4000], 1000, 1);
+        sound.commonMusicAS.Loop = true;
 
         world.CreateObject("RemoteData", root.Transform).AddComponent<RemoteData>();
         world.CreateObject("Notifications", root.Transform).AddComponent<MobileNotificationsHandler>();
