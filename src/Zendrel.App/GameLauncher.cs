@@ -41,7 +41,7 @@ internal static class GameLauncher
 
         var world = new World(seed: Environment.TickCount);
         world.AddSystem(new TweenManager(capacityTweens: 400, capacitySequences: 200, random: world.Random));
-        world.AddSystem(new AnimationsStorage(new ContentFolderClipTextSource(content)));
+        world.AddSystem(new AnimationsStorage(new ResourceClipTextSource(resources)));
         SceneFactory.Install(world, resources, new TypeRegistry(typeof(GameManager).Assembly));
 
         using var host = new GameHost(world, new GameHostOptions { Settings = settings, Script = script });
