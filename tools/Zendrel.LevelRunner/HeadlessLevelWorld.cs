@@ -1,12 +1,8 @@
 using Zendrel.Engine.Audio;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Persistence;
-using Zendrel.Engine.Physics;
 using Zendrel.Engine.Rendering;
 using Zendrel.Engine.Resources;
-using Zendrel.Engine.Scenes;
-using Zendrel.Engine.Tweens;
-using Zendrel.Game.Actors;
 using Zendrel.Game.LevelPlay;
 using Zendrel.Game.Shell;
 
@@ -17,52 +13,53 @@ namespace Zendrel.LevelRunner;
 /// the content folder, a fresh in-memory settings store and the shell object the level needs.
 /// Game state lives partly in statics, so one headless world plays at a time.
 /// </summary>
-public sealed class HeadlessLevelWorld
+public sealed class HeadlessLevelWorld : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Frames the shell may take to fade and load a level through the pass-through scene.</summary>
+    public const int LevelLoadFrameLimit = 600;
+
     public HeadlessLevelWorld(string contentRoot, int seed, bool rethrowErrors = true)
     {
-        ContentRoot = contentRoot;
-        World = new World(seed) { RethrowComponentErrors = rethrowErrors };
-        var project = Path.Combine(contentRoot, "settings", "project.json");
-        World.AddSystem(new PhysicsWorld(PhysicsSettings.FromProjectFile(project)));
-        World.AddSystem(new TweenManager(random: World.Random) { RethrowCallbackErrors = rethrowErrors });
-        // Sources add a mixer on first play; one made now keeps that from happening inside the tween pass.
-        World.AddSystem(new AudioMixer());
-        World.AddSystem(new AnimationsStorage(new ContentFolderClipTextSource(contentRoot)));
         var resources = new ResourceStore(contentRoot, SpriteCatalog.Load(Path.Combine(contentRoot, "art")),
             new SilentClipProvider(Path.Combine(contentRoot, "sounds")));
-        SceneFactory.Install(World, resources, new TypeRegistry(typeof(LevelController).Assembly));
+        World = GameWorld.Create(resources, seed, rethrowErrors);
+        // Sources add a mixer on first play; one made now keeps that from happening inside the tween pass.
+        World.AddSystem(new AudioMixer());
 
-        Store = new RunStore();
+        Store = new MemorySettingsStore();
         GameSaves.UseStore(() => Store);
         GameManager.gameState = GAME_STATE.STARTING;
-        var shell = World.CreateObject("GameManager");
-        World.MarkPersistent(shell);
-        shell.AddComponent<GameManager>();
-        var camera = World.CreateObject("Camera", shell.Transform).AddComponent<Camera>();
-        camera.Size = Constants.STANDART_FOR_CAMERA;
-        GameManager.cameraGame = camera;
+        GameManager.editorSceneToOpen = null;
+        LevelController.wasReset = false;
     }
-
-    public string ContentRoot { get; }
 
     public World World { get; }
 
-    public ISettingsStore Store { get; }
+    public MemorySettingsStore Store { get; }
 
     public LevelController? Level => LevelController.Instance;
 
-    /// <summary>Loads "C_" + level as the current level; the scene wakes at the end of this frame.</summary>
+    /// <summary>
+    /// Starts the game as a player would, with "C_" + level as the current level: the shell of "_init" fades
+    /// to the pass-through scene, which loads the level. Returns once the level has started.
+    /// </summary>
     public void LoadLevel(int level)
+    {
+        StartShell(level);
+        for (var i = 0; i < LevelLoadFrameLimit && GameManager.gameState != GAME_STATE.LEVEL; i++) Step();
+        if (LevelController.Instance is null || GameManager.gameState != GAME_STATE.LEVEL)
+            throw new InvalidOperationException($"{QzUtils.GetLevelName(level)} did not start (no scene, no LevelController, or bad content; see the log)");
+    }
+
+    /// <summary>Starts the shell with <paramref name="level"/> as the current level, without waiting for it.</summary>
+    public void StartShell(int level)
     {
         GameSaves.I.SetInt(Constants.CURRENT_LEVEL, level, false);
         GameSaves.I.SetInt(QzUtils.GetLevelName(level), (int)LevelState.OPENED, true);
-        World.LoadScene(QzUtils.GetLevelName(level));
+        World.LoadScene(GameManager.InitScene);
         World.EndFrame();
-        if (LevelController.Instance is null)
-            throw new InvalidOperationException($"scene {QzUtils.GetLevelName(level)} has no LevelController (or could not be loaded; see the log)");
     }
 
     public void Step(int frames = 1)
@@ -70,20 +67,11 @@ public sealed class HeadlessLevelWorld
         for (var i = 0; i < frames; i++) World.Step(FrameTime);
     }
 
-    private sealed class RunStore : ISettingsStore
+    /// <summary>Destroys every object, so the singletons of this run (shell, level) let go of their statics.</summary>
+    public void Dispose()
     {
-        private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-
-        public bool HasKey(string key) => values.ContainsKey(key);
-        public int GetInt(string key, int defaultValue = 0) => values.GetValueOrDefault(key) is int v ? v : defaultValue;
-        public float GetFloat(string key, float defaultValue = 0f) => values.GetValueOrDefault(key) is float v ? v : defaultValue;
-        public string GetString(string key, string defaultValue = "") => values.GetValueOrDefault(key) as string ?? defaultValue;
-        public void SetInt(string key, int value) => values[key] = value;
-        public void SetFloat(string key, float value) => values[key] = value;
-        public void SetString(string key, string value) => values[key] = value;
-        public void DeleteKey(string key) => values.Remove(key);
-        public void DeleteAll() => values.Clear();
-        public void Save() { }
+        foreach (var root in World.Roots.ToArray()) World.DestroyImmediate(root);
+        GameManager.gameState = GAME_STATE.STARTING;
     }
 }
 

@@ -27,7 +27,7 @@ public static class LevelRun
     public static LevelRunResult Play(int level, IReadOnlyList<LevelShot> shots, int seed = DefaultSeed,
         int frameLimit = DefaultFrameLimit, string? contentRoot = null)
     {
-        var game = new HeadlessLevelWorld(contentRoot ?? ContentRoot.Locate(), seed);
+        using var game = new HeadlessLevelWorld(contentRoot ?? ContentRoot.Locate(), seed);
         game.LoadLevel(level);
         var ordered = shots.OrderBy(s => s.frame).ToList();
         var next = 0;
@@ -52,7 +52,7 @@ public static class LevelRun
     /// <summary>The stored solution <paramref name="index"/> of a level scene, read from its <see cref="LevelNotes"/>.</summary>
     public static LevelSolution StoredSolution(int level, int index = 0, string? contentRoot = null)
     {
-        var game = new HeadlessLevelWorld(contentRoot ?? ContentRoot.Locate(), DefaultSeed);
+        using var game = new HeadlessLevelWorld(contentRoot ?? ContentRoot.Locate(), DefaultSeed);
         game.LoadLevel(level);
         var notes = game.World.FindComponent<LevelNotes>(includeInactive: true)
             ?? throw new InvalidOperationException($"{QzUtils.GetLevelName(level)} has no LevelNotes with stored solutions");

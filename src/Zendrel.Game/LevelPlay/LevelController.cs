@@ -21,7 +21,7 @@ namespace Zendrel.Game.LevelPlay;
 /// rates a win by the shots fired, stores the record and opens the pause menu and the end panels. One per level
 /// scene, first in the file so that it resets the draw-order counters before any actor sets itself up.
 /// </summary>
-public sealed class LevelController : Component
+public sealed class LevelController : Component, ILevelController
 {
     public static LevelController? Instance { get; private set; }
 
@@ -75,10 +75,15 @@ public sealed class LevelController : Component
 
     public bool isTutorialEnabled => tutorialController is not null;
 
+    int ILevelController.currentLevel => currentLevel;
+
+    bool ILevelController.wasReset => wasReset;
+
     protected override void Awake()
     {
-        if (!GameManager.CheckGM()) return;
+        if (!GameManager.CheckGM(World)) return;
         Instance = this;
+        ActiveLevelController.Instance = this;
         if (GameManager.DEBUG)
             GameSaves.I.SetInt(Constants.CURRENT_LEVEL, QzUtils.GetPlainLevelNumber(World.ActiveSceneName), false);
 
@@ -133,7 +138,7 @@ public sealed class LevelController : Component
         }
 
         var scene = QzUtils.GetLevelName(currentLevel);
-        GameEventManager.Instance.SendEvent(GameEvents.START_LEVEL, GameEventManager.Instance.CreateAnalyticsDataForLevel(scene));
+        GameEventManager.Instance.SendEvent(GameEvents.START_LEVEL, GameEventManager.CreateAnalyticsDataForLevel(scene));
         GameEventManager.Instance.SendProgressionLevelEvent(currentLevel, ProgressionEvents.START);
         GameSaves.I.Save();
 
@@ -161,8 +166,7 @@ public sealed class LevelController : Component
         var shell = GameManager.Instance;
         if (shell is not null && shell.isNeedToShiftCameraIfNoAds && !cameraShifted)
         {
-            var camera = World.FindObject("GameManager")?.Transform.Find("Camera");
-            if (camera is not null) camera.Position = new Vector3(0f, 1f, 0f);
+            if (GameManager.cameraGame is { } camera) camera.Transform.Position = new Vector3(0f, 1f, 0f);
             if (backgroundController is not null) backgroundController.Transform.Position += new Vector3(0f, 1f, 0f);
             cameraShifted = true;
         }
@@ -244,7 +248,7 @@ public sealed class LevelController : Component
         saves.SetInt(SaveKeys.LEVELS_PASSED_KEY, saves.GetInt(SaveKeys.LEVELS_PASSED_KEY, 0) + 1, false);
 
         var events = GameEventManager.Instance;
-        var data = events.CreateAnalyticsDataForLevel(QzUtils.GetLevelName(currentLevel));
+        var data = GameEventManager.CreateAnalyticsDataForLevel(QzUtils.GetLevelName(currentLevel));
         data["timeSeconds"] = secondsSpentOnLevel;
 
         var stored = (LevelState)saves.GetInt(QzUtils.GetLevelName(currentLevel), (int)LevelState.CLOSED);
@@ -319,7 +323,7 @@ public sealed class LevelController : Component
         GameManager.TimeDelta0();
         cannonController?.HidePath(false);
         var events = GameEventManager.Instance;
-        events.SendEvent(GameEvents.LOSE_LEVEL, events.CreateAnalyticsDataForLevel(QzUtils.GetLevelName(currentLevel)));
+        events.SendEvent(GameEvents.LOSE_LEVEL, GameEventManager.CreateAnalyticsDataForLevel(QzUtils.GetLevelName(currentLevel)));
         events.SendProgressionLevelEvent(currentLevel, ProgressionEvents.FAIL);
     }
 
@@ -371,7 +375,7 @@ public sealed class LevelController : Component
         var saves = GameSaves.I;
         var passed = saves.GetInt(SaveKeys.LEVELS_PASSED_KEY, 0);
         var rated = saves.HasKey(SaveKeys.RATING_STARS) && saves.GetInt(SaveKeys.RATING_STARS, 0) > 3;
-        if (passed < RemoteData.PassedLevelsToShowRateMe || rated || (GameManager.DEBUG && GameManager.isAutocompleting) || bossLevel)
+        if (passed < (RemoteData.Instance?.PassedLevelsToShowRateMe ?? int.MaxValue) || rated || (GameManager.DEBUG && GameManager.isAutocompleting) || bossLevel)
         {
             GameManager.Instance?.StartCurrentLevel();
             return;
@@ -442,6 +446,8 @@ public sealed class LevelController : Component
         failedTimerWaiting.Kill();
         tutorialWaiting.Kill();
         tweensList.KillAll();
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        if (ActiveLevelController.Instance == this) ActiveLevelController.Instance = null;
     }
 }

@@ -12,7 +12,7 @@ public class MonstrControllerTests
     [Fact]
     public void AMonsterExplodedTwiceDiesOnce()
     {
-        var level = new LevelFixture(totalMonsters: 2);
+        using var level = new LevelFixture(totalMonsters: 2);
         var monster = level.Monster(new Vector2(0f, 0.4f));
 
         monster.Explode(null);
@@ -29,7 +29,7 @@ public class MonstrControllerTests
     [Fact]
     public void DeathCriesInABurstAreOneLoudThreeHalfThenSilentAndLoudAgainAfterTheWindow()
     {
-        var level = new LevelFixture(totalMonsters: 6);
+        using var level = new LevelFixture(totalMonsters: 6);
         var monsters = Enumerable.Range(0, 6).Select(i => level.Monster(new Vector2(i * 1.5f, 0.4f))).ToList();
 
         foreach (var m in monsters.Take(5)) m.Explode(null);
@@ -50,7 +50,7 @@ public class MonstrControllerTests
     [Fact]
     public void AMonsterFallingBelowMinusFifteenCountsDeadWithoutBloodOrPieces()
     {
-        var level = new LevelFixture(totalMonsters: 2);
+        using var level = new LevelFixture(totalMonsters: 2);
         var monster = level.Monster(new Vector2(30f, -20f));
 
         level.StepSeconds(4.2f);
@@ -64,7 +64,7 @@ public class MonstrControllerTests
     [Fact]
     public void WithThirtyPiecesFlyingADeathSpreadsExactlyOneMore()
     {
-        var level = new LevelFixture(totalMonsters: 2);
+        using var level = new LevelFixture(totalMonsters: 2);
         var monster = level.Monster(new Vector2(0f, 0.4f));
         MonstrController.totalPieces = 30;
 
@@ -81,7 +81,7 @@ public class MonstrControllerTests
     [Fact]
     public void AllSixPiecesFlyHopAboutTwoToThreeUnitsAndFadeAway()
     {
-        var level = new LevelFixture(totalMonsters: 2);
+        using var level = new LevelFixture(totalMonsters: 2);
         var monster = level.Monster(new Vector2(0f, 0.4f));
         level.StepSeconds(1f);
         var start = monster.Transform.Position.Y;
@@ -104,7 +104,7 @@ public class MonstrControllerTests
     [Fact]
     public void LosingLivesScaresAndTheLastLifeExplodes()
     {
-        var level = new LevelFixture(totalMonsters: 2);
+        using var level = new LevelFixture(totalMonsters: 2);
         var monster = level.Monster(new Vector2(0f, 0.4f));
         monster.lives = 35;
 

@@ -25,7 +25,7 @@ public class PieceControllerTests
     [Fact]
     public void PiecesTakeTheNextOrdersOfTheLevelAndAPieceWithoutColliderLeavesTheBlasts()
     {
-        var level = new LevelFixture(totalMonsters: 1);
+        using var level = new LevelFixture(totalMonsters: 1);
         var first = Piece(level, "wood1");
         var second = Piece(level, "wood2");
 
@@ -42,7 +42,7 @@ public class PieceControllerTests
     [Fact]
     public void AThrownPieceFadesAndIsGoneWithinEightSeconds()
     {
-        var level = new LevelFixture(totalMonsters: 1);
+        using var level = new LevelFixture(totalMonsters: 1);
         var piece = Piece(level, "wood1");
         piece.InitPiece(false);
 

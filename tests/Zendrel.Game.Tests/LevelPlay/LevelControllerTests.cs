@@ -14,24 +14,24 @@ public class LevelControllerTests
     [InlineData(9, LevelState.PASSED_1)]
     public void StarsFollowTheShotsFiredAndTheRecordIsStored(int shots, LevelState expected)
     {
-        var level = new LevelFixture(totalMonsters: 1, totalBombs: 10, level: 7);
+        using var level = new LevelFixture(totalMonsters: 1, totalBombs: 10, level: 137);
         for (var i = 0; i < shots; i++) level.FiredBall();
 
         level.Level.DeadMonster();
 
         Assert.True(level.Level.isLevelPassed);
         Assert.Equal(expected, level.Level.passedLevelState);
-        Assert.Equal((int)expected, level.Game.Store.GetInt("C_7"));
-        Assert.Equal((int)LevelState.OPENED, level.Game.Store.GetInt("C_8"));
-        Assert.Equal(8, level.Game.Store.GetInt(Constants.CURRENT_LEVEL));
+        Assert.Equal((int)expected, level.Game.Store.GetInt("C_137"));
+        Assert.Equal((int)LevelState.OPENED, level.Game.Store.GetInt("C_138"));
+        Assert.Equal(138, level.Game.Store.GetInt(Constants.CURRENT_LEVEL));
         Assert.Equal(1, level.Game.Store.GetInt("LEVELS_PASSED_KEY"));
     }
 
     [Fact]
     public void AWorseRunKeepsTheBetterRecordAndTheWinPanelFollowsTwoSecondsLater()
     {
-        var level = new LevelFixture(totalMonsters: 1, totalBombs: 10, level: 7);
-        level.Game.Store.SetInt("C_7", (int)LevelState.PASSED_3);
+        using var level = new LevelFixture(totalMonsters: 1, totalBombs: 10, level: 137);
+        level.Game.Store.SetInt("C_137", (int)LevelState.PASSED_3);
         for (var i = 0; i < 7; i++) level.FiredBall();
 
         level.Level.DeadMonster();
@@ -40,14 +40,14 @@ public class LevelControllerTests
         level.StepSeconds(0.2f);
 
         Assert.Equal(LevelState.PASSED_1, level.Level.passedLevelState);
-        Assert.Equal((int)LevelState.PASSED_3, level.Game.Store.GetInt("C_7"));
+        Assert.Equal((int)LevelState.PASSED_3, level.Game.Store.GetInt("C_137"));
         Assert.Equal(GAME_STATE.LEVEL_WIN, GameManager.gameState);
     }
 
     [Fact]
     public void WithNoMonstersCountedTheFirstDeathStillWins()
     {
-        var level = new LevelFixture(totalMonsters: 0);
+        using var level = new LevelFixture(totalMonsters: 0);
 
         level.Level.DeadMonster();
 
@@ -58,7 +58,7 @@ public class LevelControllerTests
     [Fact]
     public void ARollingLastBallHoldsTheCountdownUntilItIsGone()
     {
-        var level = new LevelFixture(totalMonsters: 1, totalBombs: 1);
+        using var level = new LevelFixture(totalMonsters: 1, totalBombs: 1);
         var ball = level.FiredBall();
         Assert.True(level.Level.noMoreBombs);
 
@@ -79,7 +79,7 @@ public class LevelControllerTests
     [Fact]
     public void TheLastMonsterDyingDuringTheCountdownWinsAndNoLossFollows()
     {
-        var level = new LevelFixture(totalMonsters: 1, totalBombs: 1);
+        using var level = new LevelFixture(totalMonsters: 1, totalBombs: 1);
         level.FiredBall().DestroyMovieClip();
         level.StepSeconds(1.1f + 1.5f);
         Assert.True(level.Hud.isTimerRunning);
@@ -95,7 +95,7 @@ public class LevelControllerTests
     [Fact]
     public void AWinDuringTheOutOfBombsWaitCancelsTheCountdown()
     {
-        var level = new LevelFixture(totalMonsters: 1, totalBombs: 1);
+        using var level = new LevelFixture(totalMonsters: 1, totalBombs: 1);
         level.FiredBall().DestroyMovieClip();
         level.StepSeconds(0.5f);
 

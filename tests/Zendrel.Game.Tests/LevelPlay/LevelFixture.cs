@@ -11,16 +11,21 @@ using Zendrel.LevelRunner;
 namespace Zendrel.Game.Tests.LevelPlay;
 
 /// <summary>
-/// A bare level built in code over the game's content: a level controller with the minimal HUD, a ground
-/// strip at y = 0 and whatever a test adds (monsters from their templates, balls). Stepped at 1/60 s.
+/// A bare level built in code over the game's content, under the real shell: "_init" starts with a current
+/// level that has no scene (so the shell stops in the pass-through scene), then a level controller with the
+/// minimal HUD, a ground strip at y = 0 and whatever a test adds (monsters from their templates, balls).
+/// Stepped at 1/60 s.
 /// </summary>
-internal sealed class LevelFixture
+internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture(int totalMonsters, int totalBombs = 3, int level = 5, int stars2 = 5, int stars3 = 3, int seed = 1)
+    /// <summary>A level number without a scene: the shell's pass-through scene finds nothing to load.</summary>
+    public const int SceneLessLevel = 139;
+
+    public LevelFixture(int totalMonsters, int totalBombs = 3, int level = SceneLessLevel, int stars2 = 5, int stars3 = 3, int seed = 1)
     {
         Game = new HeadlessLevelWorld(ContentRoot.Locate(), seed);
-        GameSaves.I.SetInt(Constants.CURRENT_LEVEL, level, false);
-        GameSaves.I.SetInt(QzUtils.GetLevelName(level), (int)LevelState.OPENED, false);
+        Game.StartShell(level);
+        Step(60);
         Tutorial.used = true;
 
         var ground = World.CreateObject("ground");
@@ -66,6 +71,8 @@ internal sealed class LevelFixture
     }
 
     public void Step(int frames = 1) => Game.Step(frames);
+
+    public void Dispose() => Game.Dispose();
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds * 60f));
 }
