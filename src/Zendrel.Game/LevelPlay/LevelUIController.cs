@@ -1,0 +1,14 @@
+using Zendrel.Engine.Core;
+using Zendrel.Engine.UI;
+
+namespace Zendrel.Game.LevelPlay;
+
+/// <summary>Stand-in for the level HUD until it lands: the areas whose touches never reach the cannon.</summary>
+public sealed class LevelUIController : Component
+{
+    public UiRect pauseButtonArea;
+
+    public UiRect prevBackButtonArea;
+
+    public UiRect nextBackButtonArea;
+}
