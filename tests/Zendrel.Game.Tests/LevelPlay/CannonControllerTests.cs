@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Rendering;
+using Zendrel.Engine.Scenes;
 using Zendrel.Game.Actors;
 using Zendrel.Game.LevelPlay;
 
@@ -243,5 +244,31 @@ public sealed class CannonControllerTests : IDisposable
 
         Assert.True(cannon.noMoreBombs);
         Assert.All(DotAlphas(), a => Assert.Equal(0f, a));
+    }
+
+    [Fact]
+    public void ShippedCannonFiresAShippedBallThatBlowsUpOnTheGround()
+    {
+        using var shipped = new ShotWorld(shippedContent: true);
+        shipped.Wall(new Vector2(0f, -3.1f), new Vector2(40f, 1f));
+        var cannon = shipped.World.Instantiate(shipped.Template("Cannon")).GetComponent<CannonController>()!;
+        cannon.Transform.Position = new Vector3(-5.2f, -2.6f, 0f);
+        cannon.canControl = true;
+        cannon.Init(2);
+        shipped.Step();
+        var ball = cannon.bombs[0];
+        var explosion = ball.explosionController!;
+
+        cannon.aimPos = new Vector2(-1f, 1f);
+        cannon.pathVisibleState = PathVisibleState.Visible;
+        cannon.EndTouch();
+        var frames = 0;
+        while (!explosion.SceneObject.IsDestroyed && frames++ < 600) shipped.Step();
+
+        Assert.True(ball.SceneObject.IsDestroyed);
+        Assert.True(explosion.SceneObject.IsDestroyed);
+        Assert.InRange(explosion.Transform.Position.X, -3f, 3f);
+        Assert.Single(cannon.bombs);
+        Assert.Equal(20, cannon.path!.Dots.Count);
     }
 }

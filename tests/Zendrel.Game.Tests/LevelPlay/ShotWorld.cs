@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zendrel.Engine.Audio.Synthesis;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Input;
 using Zendrel.Engine.Physics;
@@ -18,7 +19,7 @@ namespace Zendrel.Game.Tests.LevelPlay;
 /// <summary>
 /// A headless level for one shot: physics with the project's layers, tweens, clips, a camera (size 5, 1280 × 720,
 /// at the origin), input, the sound gate, and small templates "PathDot", "Ball" and "Boom" in a temporary content
-/// folder. Stepped at exactly 1/60 s.
+/// folder, or the game's own content (templates, clips, art and sounds) when asked. Stepped at exactly 1/60 s.
 /// </summary>
 internal sealed class ShotWorld : IDisposable
 {
@@ -26,7 +27,9 @@ internal sealed class ShotWorld : IDisposable
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "zendrel-shot-" + Guid.NewGuid().ToString("N"));
 
-    public ShotWorld(Vector2? gravity = null)
+    private static readonly Lazy<SynthesizedClipProvider> ShippedSounds = new(() => new SynthesizedClipProvider(Path.Combine(RepositoryContent, "sounds")));
+
+    public ShotWorld(Vector2? gravity = null, bool shippedContent = false)
     {
         GameManager.gameState = GAME_STATE.LEVEL;
         GameManager.DEBUG = false;
@@ -53,8 +56,16 @@ internal sealed class ShotWorld : IDisposable
             Gravity = gravity ?? PhysicsSettings.DefaultGravity,
         }));
         World.AddSystem(new TweenManager { RethrowCallbackErrors = true });
-        World.AddSystem(new AnimationsStorage(Clips));
-        Resources = World.AddSystem(new ResourceStore(root, new AnySprite()));
+        if (shippedContent)
+        {
+            World.AddSystem(new AnimationsStorage(new ContentFolderClipTextSource(RepositoryContent)));
+            Resources = World.AddSystem(new ResourceStore(RepositoryContent, SpriteCatalog.Load(Path.Combine(RepositoryContent, "art")), ShippedSounds.Value));
+        }
+        else
+        {
+            World.AddSystem(new AnimationsStorage(Clips));
+            Resources = World.AddSystem(new ResourceStore(root, new AnySprite()));
+        }
         SceneFactory.Install(World, Resources, new TypeRegistry(typeof(CannonController).Assembly));
         Input = World.AddSystem(new Input());
 
