@@ -1,6 +1,8 @@
+using Zendrel.Engine.Persistence;
 using Zendrel.Engine.Resources;
 using System.Globalization;
 using Zendrel.Backend.Raylib;
+using Zendrel.Backend.Raylib.Ui;
 using Zendrel.Backend.Raylib.Window;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Input;
@@ -50,7 +52,12 @@ public static class Program
         camera.Size = DemoScene.SizeFor(camera.Aspect);
         host.Resized += (w, h) => camera.Size = DemoScene.SizeFor(w / (float)h);
 
-        // The UI layer's canvas drawer goes here: host.Overlays.Add(...), drawn after the sprites.
+        var clickSource = camera.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+        clickSource.Clip = DemoSound.Click();
+        DemoPanel.Build(world, camera, catalog, clickSource);
+        using var fonts = FontLibrary.Open();
+        fonts.Prepare([.. DemoPanel.Greetings, DemoPanel.ButtonLabel, "Zendrel", "Clicked 0123456789×"]);
+        host.Overlays.Add(new UiDrawer(fonts, host.SpriteTextures));
 
         var start = camera.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         start.Clip = DemoSound.Click(440f, 0.4f);

@@ -1,3 +1,4 @@
+using Zendrel.Backend.Raylib.Rendering;
 using System.Numerics;
 using Raylib_cs;
 using Zendrel.Engine.Core;
@@ -11,11 +12,6 @@ using RL = Raylib_cs.Raylib;
 namespace Zendrel.Backend.Raylib.Ui;
 
 /// <summary>Something the host draws over the world each frame, after the sprites.</summary>
-public interface IOverlayDrawer
-{
-    void Draw(World world, int screenWidth, int screenHeight);
-}
-
 /// <summary>Gives the texture region of a sprite; the sprite atlas implements it.</summary>
 public interface ISpriteTextureSource
 {
@@ -41,6 +37,8 @@ public sealed class UiDrawer : IOverlayDrawer
     }
 
     public RaylibTextMeasurer Measurer { get; }
+
+    public void Draw(World world, Camera camera) => Draw(world, camera.PixelWidth, camera.PixelHeight);
 
     /// <summary>Sets the world's screen size and measurer, lays the canvases out and draws them.</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
