@@ -86,11 +86,10 @@ public sealed class ExplosionController : MovieClipBase
             }
         }
 
-        // Explode may blow further explosions at once; they run their own blasts later.
-        var targets = reached.ToArray();
-        reached.Clear();
         overlapping.Clear();
-        foreach (var actor in targets) actor.Explode(SceneObject);
+        // Explode may blow further explosions at once; each runs its own blast frames later, never inside this loop.
+        foreach (var actor in reached) actor.Explode(SceneObject);
+        reached.Clear();
     }
 
     /// <summary>The first of the actor's explosion points whose ray from the centre is clear or hits this collider first.</summary>
