@@ -65,7 +65,7 @@ public sealed class ExplosionController : MovieClipBase
     /// <summary>The blast: pushes what it sees and tells every actor it sees to explode.</summary>
     public void KillAround()
     {
-        if (IsVisible()) LevelController.Instance?.ShakeBackground(1f);
+        if (IsVisible()) LevelController.Instance?.backgroundController?.ShakeBackground(1f);
 
         var physics = PhysicsWorld.Of(World);
         var sightMask = physics.Layers.AllExcept(noLineOfSightLayers);

@@ -5,11 +5,13 @@ namespace Zendrel.Game.LevelPlay;
 /// <summary>Stand-in for the level hub until it lands: only the members the cannon, balls and explosions call.</summary>
 public sealed class LevelController : Component
 {
-    public static LevelController? Instance { get; set; }
+    public static LevelController? Instance { get; private set; }
 
     public CannonController? cannonController;
 
     public bool bossLevel;
+
+    public BackgroundController? backgroundController;
 
     public LevelUIController? levelUIController;
 
@@ -39,6 +41,4 @@ public sealed class LevelController : Component
     public void UnhideTutorial() { }
 
     public void LongMoveTrajectoryHandler() => Tutorial.used = true;
-
-    public void ShakeBackground(float power) { }
 }

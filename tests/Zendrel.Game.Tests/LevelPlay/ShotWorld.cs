@@ -2,6 +2,7 @@ using System.Numerics;
 using Zendrel.Engine.Audio.Synthesis;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Input;
+using Zendrel.Engine.Persistence;
 using Zendrel.Engine.Physics;
 using Zendrel.Engine.Rendering;
 using Zendrel.Engine.Resources;
@@ -71,6 +72,9 @@ internal sealed class ShotWorld : IDisposable
 
         Camera = World.CreateObject("Camera").AddComponent<Camera>();
         GameManager.cameraGame = Camera;
+        var settings = new MemorySettingsStore();
+        GameSaves.UseStore(() => settings);
+        GameSaves.I.SetBool(SaveKeys.SOUND_SETTING_KEY, true, false);
         Sound = World.CreateObject("Sound").AddComponent<SoundManager>();
     }
 
