@@ -6,6 +6,7 @@ using Zendrel.Engine.Mathematics;
 using Zendrel.Engine.Physics;
 using Zendrel.Engine.Scenes;
 using Zendrel.Engine.Tweens;
+using Zendrel.Engine.UI;
 using Zendrel.Game.Actors;
 using Zendrel.Game.Audio;
 using Zendrel.Game.Shell;
@@ -364,9 +365,12 @@ public sealed class CannonController : Component
     private bool IsOverHudButton(Vector2 pos)
     {
         if (LevelController.Instance?.levelUIController is not { } hud) return false;
-        if (hud.pauseButtonArea.Contains(pos)) return true;
-        return GameManager.DEBUG && (hud.prevBackButtonArea.Contains(pos) || hud.nextBackButtonArea.Contains(pos));
+        if (Contains(hud.pauseButtonArea, pos)) return true;
+        return GameManager.DEBUG && (Contains(hud.prevBackButtonArea, pos) || Contains(hud.nextBackButtonArea, pos));
     }
+
+    /// <summary>The HUD canvas is drawn by the game camera, so its areas are tested in world space.</summary>
+    private static bool Contains(RectTransform? area, Vector2 world) => area is not null && area.ContainsWorldPoint(world);
 
     private InvalidOperationException MissingField(string field) => new($"{SceneObject.Path}: CannonController needs {field}");
 }

@@ -6,9 +6,9 @@ namespace Zendrel.Game.LevelPlay;
 /// <summary>Stand-in for the level HUD until it lands: the areas whose touches never reach the cannon.</summary>
 public sealed class LevelUIController : Component
 {
-    public UiRect pauseButtonArea;
+    public RectTransform? pauseButtonArea;
 
-    public UiRect prevBackButtonArea;
+    public RectTransform? prevBackButtonArea;
 
-    public UiRect nextBackButtonArea;
+    public RectTransform? nextBackButtonArea;
 }
