@@ -29,6 +29,8 @@ public sealed class CannonPathDot : Component
     public bool isHideForever;
 
     private Tween alphaTween;
+    private float fadeTarget;
+    private float fadeDuration;
 
     private SpriteRenderer Renderer => spriteRenderer
         ?? throw new InvalidOperationException($"{SceneObject.Path}: CannonPathDot needs its spriteRenderer");
@@ -79,9 +81,16 @@ public sealed class CannonPathDot : Component
 
     public void SetAlpha(float alpha) => Renderer.Color = Renderer.Color.WithAlpha(alpha);
 
+    /// <summary>
+    /// A fade already running to the same alpha is kept: the path asks again every frame while the player aims,
+    /// and a fade made anew each frame would never advance (a tween starts counting on the frame after it is made).
+    /// </summary>
     private void FadeTo(float alpha, float duration)
     {
+        if (alphaTween.IsPlaying && fadeTarget == alpha && fadeDuration == duration) return;
         alphaTween.Kill();
+        fadeTarget = alpha;
+        fadeDuration = duration;
         alphaTween = this.Tweens().FadeTo(Renderer, alpha, duration);
     }
 

@@ -68,6 +68,19 @@ public sealed class CannonPathTests : IDisposable
     }
 
     [Fact]
+    public void DotsFadeUpToTheirAimingAlphaWhileThePlayerAims()
+    {
+        var aim = new Vector2(6f, 6f);
+        for (var frame = 0; frame < 31; frame++)
+        {
+            path.UpdatePath(aim, true, true);
+            level.Step();
+        }
+
+        Assert.All(path.Dots.Skip(1).SkipLast(1), d => Assert.Equal(1f, d.Alpha, 3));
+    }
+
+    [Fact]
     public void WithoutGravityThePathIsTheStraightLineThroughTheAimPoint()
     {
         Build(gravity: Vector2.Zero);
