@@ -115,7 +115,7 @@ public sealed class CannonController : Component
         startAimPos = aimPos;
 
         tweensList.Add(this.Tweens().RepeatingCall(passivePathCheckingFreq, CheckRestingPath));
-        if (GameManager.isAutocompleting)
+        if (GameManager.DEBUG && GameManager.isAutocompleting)
         {
             var period = World.Random.Range(1.5f, 1.8f);
             tweensList.Add(this.Tweens().RepeatingCall(period, () => DEBUG_autocompletingShoot = true));

@@ -17,26 +17,29 @@ public sealed class CannonControllerTests : IDisposable
     private readonly MovieClipBase baza;
     private readonly Transform pivot;
 
-    public CannonControllerTests()
+    public CannonControllerTests() => (cannon, baza, pivot) = BuildCannon();
+
+    private (CannonController Cannon, MovieClipBase Baza, Transform Pivot) BuildCannon()
     {
         var root = level.Object("Cannon", Vector2.Zero);
         var spawn = level.World.CreateObject("spawn", root.Transform);
         spawn.Transform.LocalPosition = new Vector3(Muzzle, 0f);
         var left = level.World.CreateObject("left", root.Transform);
         left.Transform.LocalPosition = new Vector3(LeftBorder, 0f);
-        pivot = level.World.CreateObject("pivot", root.Transform).Transform;
-        baza = ClipActor("baza", root.Transform);
+        var barrelPivot = level.World.CreateObject("pivot", root.Transform).Transform;
+        var baseClip = ClipActor("baza", root.Transform);
 
-        cannon = root.AddComponent<CannonController>();
-        cannon.dotTemplate = level.Template("PathDot");
-        cannon.ballTemplate = level.Template("Ball");
-        cannon.cannonBallSpawnPoint = spawn.Transform;
-        cannon.leftBorderPoint = left.Transform;
-        cannon.bazaMC = baza;
-        cannon.duloMC = ClipActor("dulo", pivot);
-        cannon.canControl = true;
-        cannon.Init(3);
+        var built = root.AddComponent<CannonController>();
+        built.dotTemplate = level.Template("PathDot");
+        built.ballTemplate = level.Template("Ball");
+        built.cannonBallSpawnPoint = spawn.Transform;
+        built.leftBorderPoint = left.Transform;
+        built.bazaMC = baseClip;
+        built.duloMC = ClipActor("dulo", barrelPivot);
+        built.canControl = true;
+        built.Init(3);
         level.Step();
+        return (built, baseClip, barrelPivot);
     }
 
     public void Dispose() => level.Dispose();
@@ -231,6 +234,21 @@ public sealed class CannonControllerTests : IDisposable
         level.Step(10);
 
         Assert.Equal(PathVisibleState.Transparent, cannon.pathVisibleState);
+    }
+
+    [Fact]
+    public void DeveloperAutoPlayFiresAlongTheAimEveryOneAndAHalfToOnePointEightSeconds()
+    {
+        Zendrel.Game.Shell.GameManager.DEBUG = true;
+        Zendrel.Game.Shell.GameManager.isAutocompleting = true;
+        var (auto, _, _) = BuildCannon();
+
+        level.Step(89);
+        Assert.Equal(3, auto.bombs.Count);
+        level.Step(230 - 89);
+
+        Assert.Single(auto.bombs);
+        Assert.Equal(3, cannon.bombs.Count);
     }
 
     [Fact]
