@@ -28,6 +28,8 @@ internal sealed class ShotWorld : IDisposable
 
     private readonly string root = Path.Combine(Path.GetTempPath(), "zendrel-shot-" + Guid.NewGuid().ToString("N"));
 
+    public static readonly string RepositoryContent = ContentRoot.Locate();
+
     private static readonly Lazy<SynthesizedClipProvider> ShippedSounds = new(() => new SynthesizedClipProvider(Path.Combine(RepositoryContent, "sounds")));
 
     public ShotWorld(Vector2? gravity = null, bool shippedContent = false)
@@ -78,7 +80,6 @@ internal sealed class ShotWorld : IDisposable
         Sound = World.CreateObject("Sound").AddComponent<SoundManager>();
     }
 
-    public static string RepositoryContent { get; } = FindContent();
 
     public MemoryClipTextSource Clips { get; } = new();
 
@@ -183,16 +184,6 @@ internal sealed class ShotWorld : IDisposable
           "components": [ { "type": "AudioSource" }, { "type": "ExplosionController", "audioSource": { "ref": "" } } ],
           "children": [ {{ClipObject("boom")}} ] } }
         """;
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "README.md"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory);
-    }
 
     private sealed class AnySprite : ISpriteProvider
     {
