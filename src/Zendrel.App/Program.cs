@@ -12,9 +12,10 @@ using Zendrel.Engine.Rendering;
 namespace Zendrel.App;
 
 /// <summary>
-/// Starts the window with the demo scene. Developer options: --script FILE plays scripted input (see
-/// <see cref="InputScript"/>) with screenshots and quits when the script says so; --sprites N adds N extra
-/// moving sprites; --stats prints the drawing cost per frame at exit.
+/// Starts the game (<see cref="GameLauncher"/>). Developer options: --script FILE plays scripted input (see
+/// <see cref="InputScript"/>) with screenshots and quits when the script says so; --stats prints the drawing cost
+/// per frame at exit; --demo shows the rendering demo scene instead of the game (the window and UI checks at
+/// several sizes use it), with --sprites N adding N extra moving sprites.
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,11 @@ public static class Program
     private static int Run(DeveloperOptions dev)
     {
         var content = ContentRoot.Locate();
+        if (!dev.Demo)
+        {
+            GameLauncher.Run(content, dev.ScriptFile is null ? null : InputScript.Parse(File.ReadAllText(dev.ScriptFile), dev.ScriptFile), dev.PrintStats);
+            return 0;
+        }
         var layers = SortingLayers.Load(Path.Combine(content, "settings", "project.json"));
         var catalog = SpriteCatalog.Load(Path.Combine(content, "art"));
         var settings = new MemorySettingsStore(); // the file-backed store replaces this
@@ -68,13 +74,14 @@ public static class Program
         return 0;
     }
 
-    private sealed record DeveloperOptions(string? ScriptFile, int ExtraSprites, bool PrintStats)
+    private sealed record DeveloperOptions(string? ScriptFile, int ExtraSprites, bool PrintStats, bool Demo)
     {
         public static DeveloperOptions Parse(string[] args)
         {
             string? script = null;
             var extra = 0;
             var stats = false;
+            var demo = false;
             for (var i = 0; i < args.Length; i++)
             {
                 switch (args[i])
@@ -88,11 +95,14 @@ public static class Program
                     case "--stats":
                         stats = true;
                         break;
+                    case "--demo":
+                        demo = true;
+                        break;
                     default:
-                        throw new ArgumentException($"unknown option \"{args[i]}\" (options: --script FILE, --sprites N, --stats)");
+                        throw new ArgumentException($"unknown option \"{args[i]}\" (options: --script FILE, --stats, --demo, --sprites N)");
                 }
             }
-            return new DeveloperOptions(script, extra, stats);
+            return new DeveloperOptions(script, extra, stats, demo);
         }
     }
 }
