@@ -38,8 +38,8 @@ public sealed class CannonBallController : MovieClipBase, ICollisionEnterHandler
     public bool explosionByContact;
     public bool isIgnited;
     public bool canBeIgnited;
-    public bool inited;
-    public ExplosionController? explosionController;
+    public bool inited { get; private set; }
+    public ExplosionController? explosionController { get; private set; }
 
     /// <summary>A ball placed in a level sets itself up when first enabled; the cannon's balls are set up before.</summary>
     protected override void Start() => InitBomb(true);

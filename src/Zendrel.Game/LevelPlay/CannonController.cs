@@ -72,7 +72,7 @@ public sealed class CannonController : Component
     public Vector2 startAimPos;
     public float duloRotation;
     public List<CannonBallController> bombs = [];
-    public CannonPath? path;
+    public CannonPath? path { get; private set; }
     public bool noMoreBombs;
     public Vector2 touchPos;
     public bool wasTouched;
