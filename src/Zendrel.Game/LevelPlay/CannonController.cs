@@ -372,5 +372,8 @@ public sealed class CannonController : Component
     /// <summary>The HUD canvas is drawn by the game camera, so its areas are tested in world space.</summary>
     private static bool Contains(RectTransform? area, Vector2 world) => area is not null && area.ContainsWorldPoint(world);
 
+    /// <summary>An area given directly as a world-space rectangle.</summary>
+    private static bool Contains(UiRect area, Vector2 world) => area.Contains(world);
+
     private InvalidOperationException MissingField(string field) => new($"{SceneObject.Path}: CannonController needs {field}");
 }

@@ -2,9 +2,18 @@ using Zendrel.Engine.Core;
 
 namespace Zendrel.Game.LevelPlay;
 
-/// <summary>Stand-in for the tutorial hand until it lands: the run-wide flag the cannon reads.</summary>
+/// <summary>Stand-in for the tutorial hand with the calls the level makes; the HUD issue brings the real one.</summary>
 public sealed class Tutorial : Component
 {
-    /// <summary>The player has made a long aiming drag; no hand is shown again.</summary>
     public static bool used;
+
+    public static bool shouldbeShownAtStart;
+
+    public void TemporaryHide() { }
+
+    public void StartFromBeginning() { }
+
+    public void Hide(bool hard) => SceneObject.SetActive(false);
+
+    public void Show() => SceneObject.SetActive(true);
 }

@@ -17,11 +17,12 @@ public static class GameWorld
     public const int TweenCapacity = 400;
     public const int SequenceCapacity = 200;
 
+    /// <param name="rethrowComponentErrors">tests: a failing hook or tween callback throws instead of being logged</param>
     public static World Create(ResourceStore resources, int seed, bool rethrowComponentErrors = false)
     {
         var world = new World(seed) { RethrowComponentErrors = rethrowComponentErrors };
         world.AddSystem(resources);
-        world.AddSystem(new TweenManager(TweenCapacity, SequenceCapacity, world.Random));
+        world.AddSystem(new TweenManager(TweenCapacity, SequenceCapacity, world.Random) { RethrowCallbackErrors = rethrowComponentErrors });
         world.AddSystem(new PhysicsWorld(PhysicsSettings.FromProjectFile(Path.Combine(resources.Root, ProjectSettings.RelativePath))));
         world.AddSystem(new AnimationsStorage(new ResourceClipTextSource(resources)));
         SceneFactory.Install(world, resources, new TypeRegistry(typeof(GameWorld).Assembly));
