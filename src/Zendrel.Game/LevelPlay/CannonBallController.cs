@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zendrel.Engine.Audio;
 using Zendrel.Engine.Core;
+using Zendrel.Engine.Logging;
 using Zendrel.Engine.Physics;
 using Zendrel.Engine.Scenes;
 using Zendrel.Engine.Tweens;
@@ -53,15 +54,7 @@ public sealed class CannonBallController : MovieClipBase, ICollisionEnterHandler
         order += orderStep;
         if (rigidBody2d is { UseAutoMass: false } body) body.Mass = cannonBallMass;
 
-        var template = explosionTemplate ?? throw new InvalidOperationException($"{SceneObject.Path}: CannonBallController needs explosionTemplate");
-        var explosion = World.Instantiate(template);
-        explosionController = explosion.GetComponent<ExplosionController>()
-            ?? throw new InvalidOperationException($"template \"{template.Name}\" has no ExplosionController on its root");
-        explosion.Transform.Position = CannonController.parkingPosition;
-        explosionController.explosionRadius = radiusExplosion;
-        explosionController.pushPower = pushPower;
-        explosionController.InitExplosion();
-        explosion.SetActive(false);
+        explosionController = CreateExplosion();
 
         if (sleepWhenStart) rigidBody2d?.Sleep();
         if (levelBomb)
@@ -69,6 +62,29 @@ public sealed class CannonBallController : MovieClipBase, ICollisionEnterHandler
             MakeBombLive();
             tweensList.Add(this.Tweens().DelayedCall(1f, () => canBeIgnited = true));
         }
+    }
+
+    /// <summary>The ball's own explosion, parked out of view; without a usable template the ball will burst without a blast.</summary>
+    private ExplosionController? CreateExplosion()
+    {
+        if (explosionTemplate is not { } template)
+        {
+            Log.Error($"{SceneObject.Path}: CannonBallController has no explosionTemplate; the ball will burst without a blast");
+            return null;
+        }
+        var obj = World.Instantiate(template);
+        if (obj.GetComponent<ExplosionController>() is not { } explosion)
+        {
+            Log.Error($"template \"{template.Name}\" has no ExplosionController on its root; {SceneObject.Path} will burst without a blast");
+            World.Destroy(obj);
+            return null;
+        }
+        obj.Transform.Position = CannonController.parkingPosition;
+        explosion.explosionRadius = radiusExplosion;
+        explosion.pushPower = pushPower;
+        explosion.InitExplosion();
+        obj.SetActive(false);
+        return explosion;
     }
 
     /// <summary>Starts the watch that removes a ball that fell out of the level without being lit.</summary>

@@ -176,4 +176,18 @@ public sealed class CannonBallControllerTests : IDisposable
 
         Assert.Equal(removed, ball.SceneObject.IsDestroyed);
     }
+
+    [Fact]
+    public void BallWithoutAnExplosionTemplateStillBurstsWithoutABlast()
+    {
+        var ball = level.Object("ball", Vector2.Zero).AddComponent<CannonBallController>();
+        level.Step();
+
+        ball.Explode(null);
+        level.Step();
+
+        Assert.True(ball.inited);
+        Assert.Null(ball.explosionController);
+        Assert.True(ball.SceneObject.IsDestroyed);
+    }
 }
