@@ -290,3 +290,136 @@ public sealed class CannonControllerTests : IDisposable
         Assert.Equal(20, cannon.path!.Dots.Count);
     }
 }
+
+/// <summary>The shipped cannon in a bare level under the real shell and level hub.</summary>
+public sealed class CannonInLevelTests : IDisposable
+{
+    private readonly LevelFixture level;
+    private readonly Zendrel.Engine.Input.Input input;
+    private CannonController cannon = null!;
+
+    public CannonInLevelTests()
+    {
+        level = new LevelFixture(totalMonsters: 1, totalBombs: 2);
+        input = level.World.AddSystem(new Zendrel.Engine.Input.Input());
+    }
+
+    public void Dispose() => level.Dispose();
+
+    private void Arm(int bombs = 2)
+    {
+        var obj = level.World.Instantiate(level.Template("Cannon"));
+        obj.Transform.Position = new Vector3(-5.2f, 0f, 0f);
+        cannon = obj.GetComponent<CannonController>()!;
+        cannon.aimPos = new Vector2(-1f, 4f);
+        level.Level.cannonController = cannon;
+        cannon.canControl = true;
+        cannon.Init(bombs);
+        Step();
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            input.BeginFrame();
+            level.Step();
+        }
+    }
+
+    private void Pointer(Vector2 world, bool held)
+    {
+        var screen = Zendrel.Game.Shell.GameManager.cameraGame!.WorldToScreen(new Vector3(world, 0f));
+        input.SetMousePosition(new Vector2(screen.X, screen.Y));
+        input.SetMouseButton(0, held);
+    }
+
+    private void Fire()
+    {
+        cannon.DEBUG_autocompletingShoot = true;
+        Step(10);
+    }
+
+    [Fact]
+    public void EveryShotReachesTheHubAndTheLastOneHidesThePathForGood()
+    {
+        Arm();
+
+        Fire();
+        Assert.Equal(1, level.Level.shotedBombs);
+        Assert.False(cannon.noMoreBombs);
+        Fire();
+
+        Assert.Equal(2, level.Level.shotedBombs);
+        Assert.Equal(level.Level.cannonBalls, level.World.FindComponents<CannonBallController>().Where(b => !b.isDead));
+        Assert.True(level.Level.noMoreBombs);
+        Assert.True(cannon.noMoreBombs);
+        Step(120);
+        Assert.All(cannon.path!.Dots, d => Assert.Equal(0f, d.Alpha));
+    }
+
+    [Fact]
+    public void WithoutBombsAnAimOnlyClicks()
+    {
+        Arm(bombs: 1);
+        Fire();
+        var balls = level.World.FindComponents<CannonBallController>().Count;
+
+        Fire();
+        Step(60);
+
+        Assert.Equal(1, level.Level.shotedBombs);
+        Assert.Equal(balls, level.World.FindComponents<CannonBallController>().Count);
+    }
+
+    [Fact]
+    public void BossLevelMakesAFreshBallForEveryShot()
+    {
+        level.Level.bossLevel = true;
+        Arm(bombs: 2);
+        Assert.Empty(cannon.bombs);
+
+        for (var i = 0; i < 3; i++) Fire();
+
+        Assert.Equal(3, level.Level.shotedBombs);
+        Assert.Equal(3, level.Level.cannonBalls.Distinct().Count());
+    }
+
+    [Fact]
+    public void TouchOnThePauseButtonNeverAims()
+    {
+        Arm();
+        level.Hud.pauseButtonArea = new Zendrel.Engine.UI.UiRect(-0.5f, -0.5f, 1f, 1f);
+
+        Pointer(Vector2.Zero, held: true);
+        Step();
+        Pointer(new Vector2(0.3f, 0.3f), held: true);
+        Step(40);
+        Pointer(new Vector2(0.3f, 0.3f), held: false);
+        Step(10);
+        Assert.Equal(0, level.Level.shotedBombs);
+
+        Pointer(new Vector2(2f, 2f), held: true);
+        Step(40);
+        Pointer(new Vector2(2f, 2f), held: false);
+        Step(10);
+        Assert.Equal(1, level.Level.shotedBombs);
+    }
+
+    [Fact]
+    public void LongAimingDragEndsTheTutorialForGood()
+    {
+        Arm();
+        Tutorial.used = false;
+
+        Pointer(new Vector2(2f, 2f), held: true);
+        Step();
+        Pointer(new Vector2(2.1f, 2f), held: true);
+        Step(35);
+        Assert.False(Tutorial.used);
+        Pointer(new Vector2(2.3f, 2f), held: true);
+        Step();
+
+        Assert.True(Tutorial.used);
+    }
+}
