@@ -1,0 +1,10 @@
+using Zendrel.Engine.Rendering;
+
+namespace Zendrel.Game.Shell;
+
+/// <summary>The boss picture shown before the levels up to <see cref="level"/>.</summary>
+public sealed class LevelsAndImages
+{
+    public int level;
+    public Sprite? bossImageBeforeLevels;
+}
