@@ -38,6 +38,7 @@ public sealed class WinPanelController : PanelBase
     private Sequence starSequence;
     private Tween shakePosTween;
     private Tween shakeRotTween;
+    private (Vector3 position, float rotation)? shakeRest;
     private bool staged;
 
     public int StarsCount => starsCount;
@@ -105,14 +106,38 @@ public sealed class WinPanelController : PanelBase
         star.SetActive(true);
     }
 
+    /// <summary>
+    /// One shake at a time. A shake cut short by the next star would leave the panel off its place, so every shake
+    /// starts from the pose the panel had before the first one.
+    /// </summary>
     private void ShakePanel()
     {
         if (panelForShake is null) return;
         shakePosTween.Kill();
         shakeRotTween.Kill();
+        var t = panelForShake.Transform;
+        if (shakeRest is { } rest)
+        {
+            t.LocalPosition = rest.position;
+            t.LocalRotation = rest.rotation;
+        }
+        else
+        {
+            shakeRest = (t.LocalPosition, t.LocalRotation);
+        }
+        var strength = WorldToPanelUnits(0.3f);
         var tweens = this.Tweens();
-        shakePosTween = tweens.ShakePosition(panelForShake.Transform, 0.6f, new Vector3(0.3f, 0.3f, 0f), vibrato: 30, randomness: 1f, snapping: false, fadeOut: true);
-        shakeRotTween = tweens.ShakeRotation(panelForShake.Transform, 0.6f, new Vector3(0f, 0f, 3f), vibrato: 50, randomness: 0.1f, fadeOut: true);
+        shakePosTween = tweens.ShakePosition(t, 0.6f, new Vector3(strength, strength, 0f), vibrato: 30, randomness: 1f, snapping: false, fadeOut: true);
+        shakeRotTween = tweens.ShakeRotation(t, 0.6f, new Vector3(0f, 0f, 3f), vibrato: 50, randomness: 0.1f, fadeOut: true);
+    }
+
+    /// <summary>The shake's strength is in world units, as the game camera shows them; the panel moves in canvas units.</summary>
+    private float WorldToPanelUnits(float worldUnits)
+    {
+        var canvas = GetComponent<Canvas>() ?? panelForShake!.GetComponentInParent<Canvas>();
+        if (canvas is null) return worldUnits;
+        var cameraSize = GameManager.cameraGame?.Size ?? Constants.STANDART_FOR_CAMERA;
+        return worldUnits * canvas.Size.Y / (2f * cameraSize);
     }
 
     private void ShowStarText()
