@@ -23,7 +23,7 @@ internal static class DemoScene
         var ground = world.CreateObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0, -2.4f, 0);
         var groundRenderer = ground.AddComponent<SpriteRenderer>();
-        groundRenderer.Sprite = Require(sprites, "demo_grass");
+        groundRenderer.Sprite = Require(sprites, "ground_grass");
         groundRenderer.SortingLayerName = "Static";
         groundRenderer.DrawMode = SpriteDrawMode.Tiled;
         groundRenderer.Size = new Vector2(14f, 2f);
@@ -38,7 +38,7 @@ internal static class DemoScene
             crate.Transform.LocalPosition = new Vector3(i * 1.05f, 0.3f * i, 0);
             crate.Transform.LocalRotation = 30f * i;
             var r = crate.AddComponent<SpriteRenderer>();
-            r.Sprite = Require(sprites, "demo_crate");
+            r.Sprite = Require(sprites, "box_wood");
             r.SortingLayerName = "Dynamic_1";
             r.SortingOrder = i;
         }
@@ -49,7 +49,7 @@ internal static class DemoScene
             var ball = world.CreateObject("ball" + i);
             ball.Transform.LocalPosition = new Vector3(random.Range(-5.5f, 5.5f), random.Range(-1f, 3f), 0);
             var r = ball.AddComponent<SpriteRenderer>();
-            r.Sprite = Require(sprites, i % 2 == 0 ? "demo_ball" : "demo_crate");
+            r.Sprite = Require(sprites, i % 2 == 0 ? "ball_body" : "box_wood");
             r.SortingLayerName = "Bombs";
             r.Color = i % 3 == 0 ? Color.White : new Color(1f, 0.7f, 0.7f, 0.85f);
             if (i >= 5) ball.Transform.LocalScale = new Vector2(0.3f, 0.3f);
@@ -59,7 +59,7 @@ internal static class DemoScene
 
         var cursor = world.CreateObject("Cursor");
         var star = cursor.AddComponent<SpriteRenderer>();
-        star.Sprite = Require(sprites, "demo_star");
+        star.Sprite = Require(sprites, "star");
         star.SortingLayerName = "UI";
         var follower = cursor.AddComponent<MouseFollower>();
         follower.Camera = camera;

@@ -1,6 +1,8 @@
+using Zendrel.Engine.Persistence;
 using Zendrel.Engine.Resources;
 using System.Globalization;
 using Zendrel.Backend.Raylib;
+using Zendrel.Backend.Raylib.Ui;
 using Zendrel.Backend.Raylib.Window;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Input;
@@ -10,9 +12,10 @@ using Zendrel.Engine.Rendering;
 namespace Zendrel.App;
 
 /// <summary>
-/// Starts the window with the demo scene. Developer options: --script FILE plays scripted input (see
-/// <see cref="InputScript"/>) with screenshots and quits when the script says so; --sprites N adds N extra
-/// moving sprites; --stats prints the drawing cost per frame at exit.
+/// Starts the game (<see cref="GameLauncher"/>). Developer options: --script FILE plays scripted input (see
+/// <see cref="InputScript"/>) with screenshots and quits when the script says so; --stats prints the drawing cost
+/// per frame at exit; --demo shows the rendering demo scene instead of the game (the window and UI checks at
+/// several sizes use it), with --sprites N adding N extra moving sprites.
 /// </summary>
 public static class Program
 {
@@ -31,7 +34,12 @@ public static class Program
 
     private static int Run(DeveloperOptions dev)
     {
-        var content = ContentDirectory.Find();
+        var content = ContentRoot.Locate();
+        if (!dev.Demo)
+        {
+            GameLauncher.Run(content, dev.ScriptFile is null ? null : InputScript.Parse(File.ReadAllText(dev.ScriptFile), dev.ScriptFile), dev.PrintStats);
+            return 0;
+        }
         var layers = SortingLayers.Load(Path.Combine(content, "settings", "project.json"));
         var catalog = SpriteCatalog.Load(Path.Combine(content, "art"));
         var settings = new MemorySettingsStore(); // the file-backed store replaces this
@@ -50,7 +58,12 @@ public static class Program
         camera.Size = DemoScene.SizeFor(camera.Aspect);
         host.Resized += (w, h) => camera.Size = DemoScene.SizeFor(w / (float)h);
 
-        // The UI layer's canvas drawer goes here: host.Overlays.Add(...), drawn after the sprites.
+        var clickSource = camera.SceneObject.AddComponent<Engine.Audio.AudioSource>();
+        clickSource.Clip = DemoSound.Click();
+        DemoPanel.Build(world, camera, catalog, clickSource);
+        using var fonts = FontLibrary.Open();
+        fonts.Prepare([.. DemoPanel.Greetings, DemoPanel.ButtonLabel, "Zendrel", "Clicked 0123456789×"]);
+        host.Overlays.Add(new UiDrawer(fonts, host.SpriteTextures));
 
         var start = camera.SceneObject.AddComponent<Engine.Audio.AudioSource>();
         start.Clip = DemoSound.Click(440f, 0.4f);
@@ -61,13 +74,14 @@ public static class Program
         return 0;
     }
 
-    private sealed record DeveloperOptions(string? ScriptFile, int ExtraSprites, bool PrintStats)
+    private sealed record DeveloperOptions(string? ScriptFile, int ExtraSprites, bool PrintStats, bool Demo)
     {
         public static DeveloperOptions Parse(string[] args)
         {
             string? script = null;
             var extra = 0;
             var stats = false;
+            var demo = false;
             for (var i = 0; i < args.Length; i++)
             {
                 switch (args[i])
@@ -81,11 +95,14 @@ public static class Program
                     case "--stats":
                         stats = true;
                         break;
+                    case "--demo":
+                        demo = true;
+                        break;
                     default:
-                        throw new ArgumentException($"unknown option \"{args[i]}\" (options: --script FILE, --sprites N, --stats)");
+                        throw new ArgumentException($"unknown option \"{args[i]}\" (options: --script FILE, --stats, --demo, --sprites N)");
                 }
             }
-            return new DeveloperOptions(script, extra, stats);
+            return new DeveloperOptions(script, extra, stats, demo);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Zendrel.Engine.Persistence;
 using Zendrel.Backend.Raylib.Window;
 
 namespace Zendrel.Backend.Raylib.Tests;
@@ -28,4 +29,14 @@ public class WindowSizeMemoryTests
         WindowSizeMemory.Write(store, 1024, 768);
         Assert.Equal((1024, 768), WindowSizeMemory.Read(store, 1280, 720));
     }
+}
+
+public class WindowFitTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1024, 768, 1024, 720)]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    public void TheWindowShrinksToAScreenSmallerThanIt(int w, int h, int mw, int mh, int ew, int eh) =>
+        Assert.Equal((ew, eh), WindowSizeMemory.FitInside((w, h), mw, mh));
 }

@@ -1,3 +1,4 @@
+using Zendrel.Engine.Persistence;
 using System.Numerics;
 using SkiaSharp;
 using Zendrel.Backend.Raylib.Window;

@@ -2,16 +2,20 @@ using System.Text.Json;
 using Zendrel.ClipBaker;
 using Zendrel.ClipBaker.Clips;
 using Zendrel.ClipBaker.Rigs;
+using Zendrel.Game.Actors;
 
 namespace Zendrel.Tools.Tests;
 
-/// <summary>The committed clips and parts templates against their rigs and against what the game's actors play.</summary>
+/// <summary>
+/// The committed clips, read with the game's own parser, and the parts templates against their rigs and against what
+/// the game's actors play.
+/// </summary>
 public class BakedContentTests
 {
     private static readonly ContentBaker Baker = new(Repository.Content);
 
-    private static MovieClip ReadClip(string clip) =>
-        MovieClipText.Read(File.ReadAllText(Path.Combine(Repository.Content, "movieClips", clip)));
+    private static MovieClipData ReadClip(string clip) =>
+        MovieClipTextFormat.Parse(File.ReadAllText(Path.Combine(Repository.Content, "movieClips", clip)), clip);
 
     private static Rig ReadRig(string clip) => Rig.Load(Path.Combine(Repository.Content, "rigs", clip + ".json"));
 
@@ -46,7 +50,7 @@ public class BakedContentTests
     {
         var data = ReadClip(clip);
 
-        Assert.All(sequences, name => Assert.True(data.Find(name) is { Frames.Count: > 0 }, $"{clip} lacks \"{name}\""));
+        Assert.All(sequences, name => Assert.True(data.sequences.TryGetValue(name, out var s) && s.frames.Length > 0, $"{clip} lacks \"{name}\""));
     }
 
     [Fact]
@@ -65,7 +69,7 @@ public class BakedContentTests
     [InlineData("explode2", "onlyOneAnimation", 6)]
     public void Sequences_with_frame_actions_are_long_enough(string clip, string sequence, int minimumFrames)
     {
-        Assert.True(ReadClip(clip).Find(sequence)!.Frames.Count >= minimumFrames);
+        Assert.True(ReadClip(clip).sequences[sequence].frames.Length >= minimumFrames);
     }
 
     [Theory]
@@ -75,9 +79,9 @@ public class BakedContentTests
     {
         var rig = ReadRig(clip);
         var fire = rig.Parts.Single(p => p.Order == sortingSlotOfFire).N;
-        var frames = ReadClip(clip).Find("onlyOneAnimation")!.Frames;
+        var frames = ReadClip(clip).sequences["onlyOneAnimation"].frames;
 
-        var sizes = frames.Select(f => f.Parts.FirstOrDefault(p => p.N == fire)?.SX ?? 0).ToList();
+        var sizes = frames.Select(f => f.parts.FirstOrDefault(p => p.n == fire)?.sX ?? 0).ToList();
 
         Assert.InRange(sizes.IndexOf(sizes.Max()), 3, 4);
     }
@@ -92,8 +96,50 @@ public class BakedContentTests
         Assert.True(rig.Parts.Count >= 6);
         Assert.True(rig.Parts.Count(p => p.BodyPiece) >= 4);
         // A piece flies off showing its sprite: it must be in the rest pose, not a face that appears only now and then.
-        var first = ReadClip(clip).Find("first")!.Frames[0];
-        Assert.All(rig.Parts.Where(p => p.BodyPiece), p => Assert.Contains(first.Parts, e => e.N == p.N));
+        var first = ReadClip(clip).sequences["first"].frames[0];
+        Assert.All(rig.Parts.Where(p => p.BodyPiece), p => Assert.Contains(first.parts, e => e.n == p.N));
+    }
+
+    public static TheoryData<string> CommittedClips()
+    {
+        var clips = new TheoryData<string>();
+        foreach (var path in Directory.GetFiles(Path.Combine(Repository.Content, "movieClips")).Order(StringComparer.Ordinal))
+            clips.Add(Path.GetFileName(path));
+        return clips;
+    }
+
+    [Theory]
+    [MemberData(nameof(CommittedClips))]
+    public void The_game_reads_each_committed_clip_as_its_rig_bakes_it(string clip)
+    {
+        var baked = RigSampler.Bake(ReadRig(clip));
+        var read = ReadClip(clip);
+
+        Assert.Equal(baked.Sequences.Select(s => s.Name).Order(StringComparer.Ordinal), read.sequences.Keys.Order(StringComparer.Ordinal));
+        var mismatches = new List<string>();
+        foreach (var sequence in baked.Sequences)
+        {
+            var frames = read.sequences[sequence.Name].frames;
+            Assert.Equal(sequence.Frames.Count, frames.Length);
+            for (var j = 0; j < frames.Length; j++)
+            {
+                var parts = frames[j].parts;
+                Assert.Equal(sequence.Frames[j].Parts.Count, parts.Length);
+                for (var k = 0; k < parts.Length; k++)
+                    if (!SameWithinWrittenPrecision(sequence.Frames[j].Parts[k], k, parts[k]))
+                        mismatches.Add($"\"{sequence.Name}\" frame {j}: baked {sequence.Frames[j].Parts[k]}, read {parts[k]}");
+            }
+        }
+        Assert.Empty(mismatches);
+    }
+
+    /// <summary>Positions are written to 4 decimals, opacity and scale to 3; anything else must match exactly.</summary>
+    private static bool SameWithinWrittenPrecision(ClipPart baked, int slot, PartData read)
+    {
+        static bool Near(float expected, float actual, double halfStep) => Math.Abs(expected - actual) <= halfStep * 1.01;
+        return !read.sm && read.n == baked.N && read.o == slot && read.r == baked.R
+               && Near(baked.X, read.x, 0.5e-4) && Near(baked.Y, read.y, 0.5e-4)
+               && Near(baked.A, read.a, 0.5e-3) && Near(baked.SX, read.sX, 0.5e-3) && Near(baked.SY, read.sY, 0.5e-3);
     }
 
     [Fact]
@@ -102,7 +148,7 @@ public class BakedContentTests
         foreach (var rig in Baker.LoadRigs())
         {
             var numbers = rig.Parts.Select(p => p.N).ToHashSet();
-            var shown = ReadClip(rig.Clip).Sequences.SelectMany(s => s.Frames).SelectMany(f => f.Parts).Select(p => (int)p.N);
+            var shown = ReadClip(rig.Clip).sequences.Values.SelectMany(s => s.frames).SelectMany(f => f.parts).Select(p => (int)p.n);
             Assert.All(shown, n => Assert.True(numbers.Contains(n), $"{rig.Clip} shows part {n} that has no part object"));
         }
     }

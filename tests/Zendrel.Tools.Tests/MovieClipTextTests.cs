@@ -1,58 +1,32 @@
 using System.Globalization;
 using Zendrel.ClipBaker.Clips;
+using Zendrel.Game.Actors;
 
 namespace Zendrel.Tools.Tests;
 
+/// <summary>The baker's writer; how the game reads the text is covered by the game's own format tests.</summary>
 public class MovieClipTextTests
 {
-    private const string Walk = "walk*2*2#1$0.5$-1$90$1$1$1#2$0$0$0$0.5$2$2*1#3";
+    private static MovieClip OnePart(string sequence, ClipPart part) => new([new ClipSequence(sequence, [new ClipFrame([part])])]);
+
+    private static ClipPart Part(float x = 0, float y = 0, float a = 1) => new(1, x, y, 0, a, 1, 1);
 
     [Fact]
-    public void Reads_full_and_same_entries_with_slots_in_listed_order()
+    public void Writes_full_entries_rounded_to_their_precision_and_the_game_reads_them_back()
     {
-        var clip = MovieClipText.Read(Walk);
+        var clip = new MovieClip(
+        [
+            new ClipSequence("walk", [new ClipFrame([new ClipPart(3, -0.00001f, 3.14159f, -5, 0.2504f, -1, 1.0006f), Part(0.5f)])]),
+            new ClipSequence("first", [new ClipFrame([])]),
+        ]);
 
-        var frames = clip.Find("walk")!.Frames;
-        Assert.Equal(new ClipPart(1, 0.5f, -1, 90, 1, 1, 1, false), frames[0].Parts[0]);
-        Assert.Equal(new ClipPart(2, 0, 0, 0, 0.5f, 2, 2, false), frames[0].Parts[1]);
-        Assert.True(frames[1].Parts[0].Same);
-        Assert.Equal(3, frames[1].Parts[0].N);
-    }
+        var text = MovieClipText.Write(clip, "test");
 
-    [Fact]
-    public void Leading_and_trailing_record_separators_are_skipped()
-    {
-        var plain = MovieClipText.Read(Walk + "@first*1*1#1");
-        var padded = MovieClipText.Read("@" + Walk + "@@first*1*1#1@");
-
-        Assert.Equal(plain.Sequences.Select(s => s.Name), padded.Sequences.Select(s => s.Name));
-        Assert.Equal(plain.Find("walk")!.Frames[0].Parts, padded.Find("walk")!.Frames[0].Parts);
-    }
-
-    [Theory]
-    [InlineData("a*1*1#7$99")]                         // second value ignored
-    [InlineData("a*1*1#7$1$2$3$4$5$6$extra")]          // values after the seventh ignored
-    [InlineData("a*1*1# 7 $ 1e0 $ -2.5E-1 $ +3 $ .5 $1$1")] // white space, sign and exponent tolerated
-    public void Tolerates_what_the_loader_tolerates(string text)
-    {
-        var part = MovieClipText.Read(text).Find("a")!.Frames[0].Parts[0];
-        Assert.Equal(7, part.N);
-    }
-
-    [Theory]
-    [InlineData("a*2*1#1")]            // fewer frames than counted
-    [InlineData("a*1*2#1")]            // fewer parts than counted
-    [InlineData("a*1*1#1$0$0")]        // 3 values
-    [InlineData("a*1*1#1$0$0$0$1$1")]  // 6 values
-    [InlineData("a*x*1#1")]            // frame count not a number
-    [InlineData("a*1*1#1$0$0$1.5$1$1$1")] // rotation not an integer
-    [InlineData("a*1*1#40000")]        // part number beyond 16 bits
-    [InlineData("  ")]                 // a blank record is not empty
-    [InlineData("a*1*1#1@a*1*1#2")]    // a name twice
-    [InlineData("a")]                  // no frame count
-    public void Rejects_malformed_text(string text)
-    {
-        Assert.Throws<MovieClipFormatException>(() => MovieClipText.Read(text));
+        Assert.Equal("walk*1*2#3$0$3.1416$-5$0.25$-1$1.001#1$0.5$0$0$1$1$1@first*1*0", text);
+        var parts = MovieClipTextFormat.Parse(text, "test").sequences["walk"].frames[0].parts;
+        Assert.Equal((3, 0, 0f, 3.1416f, -5, 0.25f, -1f, 1.001f),
+            ((int)parts[0].n, (int)parts[0].o, parts[0].x, parts[0].y, (int)parts[0].r, parts[0].a, parts[0].sX, parts[0].sY));
+        Assert.Equal((1, 1), ((int)parts[1].n, (int)parts[1].o));
     }
 
     [Fact]
@@ -62,10 +36,8 @@ public class MovieClipTextTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            var clip = new MovieClip([new ClipSequence("s", [new ClipFrame([new ClipPart(1, 0.5f, -1.25f, 0, 1, 1, 1, false)])])]);
-            var text = MovieClipText.Write(clip);
-            Assert.Contains("0.5", text);
-            Assert.Equal(0.5f, MovieClipText.Read(text).Find("s")!.Frames[0].Parts[0].X);
+            var text = MovieClipText.Write(OnePart("s", Part(0.5f, -1.25f)), "test");
+            Assert.Equal("s*1*1#1$0.5$-1.25$0$1$1$1", text);
         }
         finally
         {
@@ -73,32 +45,32 @@ public class MovieClipTextTests
         }
     }
 
-    [Fact]
-    public void Written_text_reads_back_to_the_same_clip()
-    {
-        var clip = MovieClipText.Read(Walk + "@first*1*1#1$-0.00001$3.14159$-5$0.25$-1$1");
-
-        var again = MovieClipText.Read(MovieClipText.Write(clip));
-
-        Assert.Equal(clip.Find("walk")!.Frames[0].Parts, again.Find("walk")!.Frames[0].Parts);
-        Assert.Equal(new ClipPart(1, 0, 3.1416f, -5, 0.25f, -1, 1, false), again.Find("first")!.Frames[0].Parts[0]);
-    }
-
     [Theory]
     [InlineData("a*b")]
+    [InlineData("a@b")]
     [InlineData("a$b")]
     [InlineData("")]
     [InlineData("   ")]
-    public void Writer_refuses_names_the_loader_would_misread(string name)
+    public void Refuses_sequence_names_no_actor_could_ask_for(string name)
     {
-        var clip = new MovieClip([new ClipSequence(name, [new ClipFrame([ClipPart.SameAs(1)])])]);
-        Assert.Throws<MovieClipFormatException>(() => MovieClipText.Write(clip));
+        var e = Assert.Throws<MovieClipFormatException>(() => MovieClipText.Write(OnePart(name, Part()), "monster7"));
+        Assert.Contains("movie clip \"monster7\"", e.Message);
     }
 
-    [Fact]
-    public void Writer_refuses_a_sequence_name_twice()
+    public static TheoryData<MovieClip, string> Unloadable => new()
     {
-        var s = new ClipSequence("idle", [new ClipFrame([ClipPart.SameAs(1)])]);
-        Assert.Throws<MovieClipFormatException>(() => MovieClipText.Write(new MovieClip([s, s])));
+        { new MovieClip([new ClipSequence("idle", [new ClipFrame([Part()])]), new ClipSequence("idle", [])]), "occurs more than once" },
+        { OnePart("idle", Part(x: float.NaN)), "x \"NaN\"" },
+        { OnePart("idle", Part(y: float.PositiveInfinity)), "y \"Infinity\"" },
+        { OnePart("idle", Part(a: float.NegativeInfinity)), "opacity \"-Infinity\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unloadable))]
+    public void Refuses_what_the_game_would_not_load(MovieClip clip, string fault)
+    {
+        var e = Assert.Throws<MovieClipFormatException>(() => MovieClipText.Write(clip, "monster7"));
+        Assert.Contains("movie clip \"monster7\"", e.Message);
+        Assert.Contains(fault, e.Message);
     }
 }

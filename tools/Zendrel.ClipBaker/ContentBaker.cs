@@ -3,6 +3,7 @@ using Zendrel.ClipBaker.Art;
 using Zendrel.ClipBaker.Clips;
 using Zendrel.ClipBaker.Rigs;
 using Zendrel.ClipBaker.Templates;
+using Zendrel.Game.Actors;
 
 namespace Zendrel.ClipBaker;
 
@@ -39,7 +40,7 @@ public sealed class ContentBaker(string contentRoot)
             string text;
             try
             {
-                text = MovieClipText.Write(clip);
+                text = MovieClipText.Write(clip, rig.Clip);
             }
             catch (MovieClipFormatException e)
             {

@@ -3,9 +3,9 @@ using SkiaSharp;
 using Svg.Skia;
 using Zendrel.ClipBaker;
 using Zendrel.ClipBaker.Art;
-using Zendrel.ClipBaker.Clips;
 using Zendrel.ClipBaker.Rigs;
 using Zendrel.ContactSheet;
+using Zendrel.Game.Actors;
 
 // Usage: Zendrel.ContactSheet [content folder] [--out folder] [--only text]
 //   --only: the sheet holds just the sprites whose name contains the text (for a close look).
@@ -26,7 +26,7 @@ try
     var sheetPath = Path.Combine(outDir, only is null ? "contact_sheet.png" : $"contact_sheet_{only}.png");
     SheetRenderer.Render(catalog, pictures, sheetPath, only);
     var renderer = new ClipRenderer(catalog, pictures);
-    var baked = new Dictionary<string, (Rig, MovieClip)>();
+    var baked = new Dictionary<string, (Rig, MovieClipData)>();
     var baker = new ContentBaker(content);
     long clipBytes = 0;
     foreach (var rig in baker.LoadRigs())
@@ -35,7 +35,7 @@ try
         if (!File.Exists(path)) { Console.Error.WriteLine($"{path}: not baked yet"); continue; }
         var text = File.ReadAllText(path);
         clipBytes += new FileInfo(path).Length;
-        var clip = MovieClipText.Read(text);
+        var clip = MovieClipTextFormat.Parse(text, rig.Clip);
         baked[rig.Clip] = (rig, clip);
         foreach (var strip in renderer.RenderStrips(rig, clip, Path.Combine(outDir, "clips"), 140))
             Console.WriteLine($"frames: {strip}");

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Zendrel.ClipBaker.Art;
-using Zendrel.ClipBaker.Clips;
 using Zendrel.ClipBaker.Rigs;
+using Zendrel.Game.Actors;
 
 namespace Zendrel.ContactSheet;
 
@@ -11,7 +11,7 @@ public static class SceneMock
     private const float HalfHeight = 3.5f;
 
     public static void Render(SpriteCatalog catalog, SvgPictures pictures, ClipRenderer clips,
-        IReadOnlyDictionary<string, (Rig Rig, MovieClip Clip)> baked, string outPath)
+        IReadOnlyDictionary<string, (Rig Rig, MovieClipData Clip)> baked, string outPath)
     {
         const int width = 1280, height = 720;
         var ppu = height / (2 * HalfHeight);
@@ -33,11 +33,11 @@ public static class SceneMock
 
         void Clip(string clip, string sequence, int frame, float x, float y, float rot = 0)
         {
-            if (!baked.TryGetValue(clip, out var c) || c.Clip.Find(sequence) is not { } seq) return;
+            if (!baked.TryGetValue(clip, out var c) || !c.Clip.sequences.TryGetValue(sequence, out var seq)) return;
             canvas.Save();
             canvas.Translate(x, -y);
             canvas.RotateDegrees(-rot);
-            clips.DrawFrame(canvas, c.Rig, seq.Frames[Math.Min(frame, seq.Frames.Count - 1)]);
+            clips.DrawFrame(canvas, c.Rig, seq.frames[Math.Min(frame, seq.frames.Length - 1)]);
             canvas.Restore();
         }
 

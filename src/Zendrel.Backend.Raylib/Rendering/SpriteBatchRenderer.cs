@@ -1,3 +1,4 @@
+using Zendrel.Backend.Raylib.Ui;
 using System.Numerics;
 using Raylib_cs;
 using Zendrel.Backend.Raylib.Textures;
@@ -11,7 +12,7 @@ namespace Zendrel.Backend.Raylib.Rendering;
 /// Puts the atlas pages on the GPU, gives every sprite its <see cref="TextureRegion"/>, and draws a frame's
 /// <see cref="RenderList"/> as textured quads through the camera with the full world matrix of each object.
 /// </summary>
-public sealed class SpriteBatchRenderer : IDisposable
+public sealed class SpriteBatchRenderer : ISpriteTextureSource, IDisposable
 {
     private readonly List<Texture2D> pages = [];
     private readonly List<SpriteQuad> tiles = [];
@@ -39,6 +40,23 @@ public sealed class SpriteBatchRenderer : IDisposable
     public int LastDrawnCount { get; private set; }
 
     public RenderList RenderList => renderList;
+
+    /// <summary>The atlas page and pixel rectangle of a sprite, for the UI drawer.</summary>
+    public bool TryGetTexture(Sprite sprite, out Texture2D texture, out Rectangle source)
+    {
+        texture = default;
+        source = default;
+        if (sprite.BackendHandle is not TextureRegion region) return false;
+        foreach (var page in pages)
+        {
+            if (page.Id != region.TextureId) continue;
+            texture = page;
+            source = new Rectangle(region.U0 * page.Width, region.V0 * page.Height,
+                (region.U1 - region.U0) * page.Width, (region.V1 - region.V0) * page.Height);
+            return true;
+        }
+        return false;
+    }
 
     private static unsafe Texture2D Upload(RgbaImage image)
     {

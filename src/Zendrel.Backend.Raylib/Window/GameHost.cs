@@ -1,3 +1,5 @@
+using Zendrel.Backend.Raylib.Ui;
+using Zendrel.Engine.UI;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -49,10 +51,12 @@ public sealed class GameHost : IDisposable
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened: is there a display (DISPLAY or WAYLAND_DISPLAY)? Under CI run with xvfb-run -a.");
         RL.SetWindowMinSize(WindowSizeMemory.MinWidth, WindowSizeMemory.MinHeight);
+        FitWindowToMonitor();
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         RL.SetTargetFPS(60);
 
         Input = world.GetSystem<EngineInput>() ?? world.AddSystem(new EngineInput());
+        uiPointer = UiPointerBridge.Connect(world, Input);
         Mixer = world.GetSystem<AudioMixer>() ?? world.AddSystem(new AudioMixer());
         if (options.Audio)
         {
@@ -67,6 +71,8 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Drawn after the sprites, in list order (the UI layer goes here).</summary>
     public List<IOverlayDrawer> Overlays { get; } = [];
+
+    private readonly UiPointerBridge uiPointer;
 
     /// <summary>The camera drawn through; when null, the first active camera of the world (or a default one).</summary>
     public Camera? Camera
@@ -96,6 +102,9 @@ public sealed class GameHost : IDisposable
     public bool IsFullscreen => fullscreen;
 
     /// <summary>Builds or loads the atlas of every sprite of <paramref name="catalog"/> and puts it on the GPU.</summary>
+    /// <summary>Texture regions of the loaded sprites, for drawing them in the UI.</summary>
+    public ISpriteTextureSource? SpriteTextures => sprites;
+
     public SpriteAtlas LoadSprites(SpriteCatalog catalog, SortingLayers layers, float? scale = null)
     {
         var watch = Stopwatch.StartNew();
@@ -107,6 +116,17 @@ public sealed class GameHost : IDisposable
                   $"{string.Join(", ", atlas.Pages.Select(p => $"{p.Width}×{p.Height}"))}, {atlas.ByteSize / 1024} KiB, scale {atlas.Scale}, " +
                   $"{(cache.LastWasHit ? "from cache" : "rasterised")} in {watch.ElapsedMilliseconds} ms");
         return atlas;
+    }
+
+    /// <summary>A remembered or default size larger than the screen (a small laptop, another monitor) shrinks to fit it.</summary>
+    private void FitWindowToMonitor()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowSizeMemory.FitInside(windowedSize, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if ((fitWidth, fitHeight) == windowedSize) return;
+        windowedSize = (fitWidth, fitHeight);
+        RL.SetWindowSize(fitWidth, fitHeight);
+        RL.SetWindowPosition(0, 0);
     }
 
     /// <summary>Art is drawn for 720-line screens; 4K-class monitors get it at twice the pixels.</summary>
@@ -141,6 +161,7 @@ public sealed class GameHost : IDisposable
             if (options.Script is { } script) script.ApplyInput(frame, Input);
             else ReadDevices();
             Input.BeginFrame();
+            uiPointer.FeedFrame(Input);
             HandleHostKeys();
             NotifyFocusAndPause();
 

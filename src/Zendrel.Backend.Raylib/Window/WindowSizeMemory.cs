@@ -19,6 +19,11 @@ public static class WindowSizeMemory
         return w is >= MinWidth and <= 16384 && h is >= MinHeight and <= 16384 ? (w, h) : (defaultWidth, defaultHeight);
     }
 
+    /// <summary>The size, shrunk where it is larger than the monitor (an unknown monitor size of 0 changes nothing).</summary>
+    public static (int Width, int Height) FitInside((int Width, int Height) size, int monitorWidth, int monitorHeight) =>
+        (monitorWidth > 0 ? Math.Min(size.Width, monitorWidth) : size.Width,
+         monitorHeight > 0 ? Math.Min(size.Height, monitorHeight) : size.Height);
+
     public static void Write(ISettingsStore? store, int width, int height)
     {
         if (store is null || width < MinWidth || height < MinHeight) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Mathematics;
+using Zendrel.Engine.UI;
 
 namespace Zendrel.Engine.Rendering;
 
@@ -9,7 +10,7 @@ namespace Zendrel.Engine.Rendering;
 /// drawn image with (0, 0) at the bottom left and y up; viewport coordinates run from (0, 0) bottom left to
 /// (1, 1) top right. The host sets the pixel size every frame (it follows window resizes).
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICanvasCamera
 {
     private float size = 5f;
 
@@ -34,6 +35,10 @@ public sealed class Camera : Component
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     public Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+
+    Vector2 ICanvasCamera.ViewCenter => Position;
+
+    float ICanvasCamera.OrthographicSize => size;
 
     /// <summary>World units covered by one screen pixel.</summary>
     public float WorldUnitsPerPixel => 2f * size / PixelHeight;

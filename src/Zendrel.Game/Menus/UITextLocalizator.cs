@@ -4,11 +4,25 @@ using Zendrel.Game.Shell;
 
 namespace Zendrel.Game.Menus;
 
-/// <summary>Stand-in for the localisation component: shows the text element's key in the loaded language.</summary>
+/// <summary>Shows the text element it sits on in the loaded language: the element's text at creation is the key.</summary>
 public sealed class UITextLocalizator : Component
 {
+    private Text? text;
+    private string oldString = "";
+
     protected override void Awake()
     {
-        if (GetComponent<Text>() is { } text) text.Value = QzUtils.GetLocalizedString(text.Value).text;
+        text = GetComponent<Text>();
+        oldString = text?.Value ?? "";
+        Localize();
+    }
+
+    public void Localize()
+    {
+        if (text is null) return;
+        var entry = QzUtils.GetLocalizedString(oldString);
+        if (entry.lineSpacing != 0f) text.LineSpacing = entry.lineSpacing;
+        text.Value = entry.text;
+        if (entry.arial && GameManager.Instance is { } gm) text.Font = gm.ArialFontFor(text.Font);
     }
 }

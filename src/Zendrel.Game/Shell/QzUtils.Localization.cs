@@ -19,6 +19,9 @@ public sealed partial class QzUtils
     /// <summary>Reads a text asset by path ("localization/Russian"); null when it does not exist. Set by the host.</summary>
     public static Func<string, string?> LoadTextAsset { get; set; } = _ => null;
 
+    /// <summary>Raised after every table load with the language's name (the window prepares the glyphs the table needs).</summary>
+    public static event Action<string>? LanguageLoaded;
+
     /// <summary>The desktop language, as a table name; the host may replace it (tests do).</summary>
     public static Func<string> SystemLanguageName { get; set; } = SystemLanguage.Detect;
 
@@ -60,16 +63,19 @@ public sealed partial class QzUtils
         if (xml is null)
         {
             Log.Error($"Localisation table \"{path}\" was not found; texts show their keys");
-            return;
         }
-        try
+        else
         {
-            ReadTable(xml, localizationData);
+            try
+            {
+                ReadTable(xml, localizationData);
+            }
+            catch (Exception e) when (e is XmlException or FormatException or ArgumentException)
+            {
+                Log.Error($"Localisation table \"{path}\" is damaged: {e.Message}");
+            }
         }
-        catch (Exception e) when (e is XmlException or FormatException or ArgumentException)
-        {
-            Log.Error($"Localisation table \"{path}\" is damaged: {e.Message}");
-        }
+        LanguageLoaded?.Invoke(language);
     }
 
     /// <summary>The entry for <paramref name="key"/>; a key without one shows itself.</summary>

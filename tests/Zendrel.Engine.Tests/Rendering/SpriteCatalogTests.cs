@@ -79,7 +79,7 @@ public sealed class SpriteCatalogTests : IDisposable
     {
         var art = Path.Combine(TestContent.Directory, "art");
         var catalog = SpriteCatalog.Load(art);
-        Assert.NotNull(catalog.FindSprite("demo_crate"));
+        Assert.NotNull(catalog.FindSprite("box_wood"));
     }
 }
 

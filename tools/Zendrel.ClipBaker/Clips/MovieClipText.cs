@@ -1,141 +1,101 @@
 using System.Globalization;
 using System.Text;
+using Zendrel.Game.Actors;
 
 namespace Zendrel.ClipBaker.Clips;
 
 /// <summary>
-/// The game's movie-clip text: records split by '@', record fields by '*', frame items by '#', part values by '$'.
-/// Reading follows the game's loader rules and rejects what the loader rejects; writing refuses anything the
-/// loader would not read back exactly.
+/// Writes a baked clip in the game's movie-clip text, then reads the text back with the game's own parser: a clip
+/// that the game would not load, or would load as anything but the baked values at the written precision, is
+/// refused with a <see cref="MovieClipFormatException"/>.
 /// </summary>
 public static class MovieClipText
 {
-    private const char RecordSeparator = '@';
-    private const char FieldSeparator = '*';
-    private const char ItemSeparator = '#';
-    private const char ValueSeparator = '$';
-    private static readonly char[] Separators = [RecordSeparator, FieldSeparator, ItemSeparator, ValueSeparator];
+    private const int PositionDecimals = 4;
+    private const int FractionDecimals = 3; // opacity and scale
 
-    public static MovieClip Read(string text)
+    private static readonly char[] Separators =
+    [
+        MovieClipTextFormat.RecordSeparator, MovieClipTextFormat.FieldSeparator,
+        MovieClipTextFormat.ItemSeparator, MovieClipTextFormat.ValueSeparator,
+    ];
+
+    /// <summary>The clip's text; <paramref name="clipName"/> names the clip in error messages.</summary>
+    public static string Write(MovieClip clip, string clipName)
     {
-        var sequences = new List<ClipSequence>();
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var record in text.Split(RecordSeparator))
-        {
-            if (record.Length == 0)
-                continue;
-            var sequence = ReadRecord(record);
-            if (!names.Add(sequence.Name))
-                throw new MovieClipFormatException($"sequence \"{sequence.Name}\" occurs twice");
-            sequences.Add(sequence);
-        }
-        return new MovieClip(sequences);
-    }
-
-    private static ClipSequence ReadRecord(string record)
-    {
-        var fields = record.Split(FieldSeparator);
-        var name = fields[0];
-        if (fields.Length < 2)
-            throw new MovieClipFormatException($"record \"{Shorten(record)}\" has no frame count");
-        var frameCount = ReadInt(fields[1], $"frame count of \"{name}\"");
-        if (frameCount != fields.Length - 2)
-            throw new MovieClipFormatException($"sequence \"{name}\" says {frameCount} frames but has {fields.Length - 2}");
-        var frames = new ClipFrame[frameCount];
-        for (var j = 2; j < fields.Length; j++)
-            frames[j - 2] = ReadFrame(fields[j], name, j - 2);
-        return new ClipSequence(name, frames);
-    }
-
-    private static ClipFrame ReadFrame(string field, string sequence, int index)
-    {
-        var where = $"frame {index} of \"{sequence}\"";
-        var items = field.Split(ItemSeparator);
-        var partCount = ReadInt(items[0], $"part count of {where}");
-        if (partCount != items.Length - 1)
-            throw new MovieClipFormatException($"{where} says {partCount} parts but has {items.Length - 1}");
-        var parts = new ClipPart[partCount];
-        for (var k = 1; k < items.Length; k++)
-            parts[k - 1] = ReadPart(items[k], $"part entry {k - 1} of {where}");
-        return new ClipFrame(parts);
-    }
-
-    private static ClipPart ReadPart(string item, string where)
-    {
-        var values = item.Split(ValueSeparator);
-        var n = ReadShort(values[0], where);
-        if (values.Length < 3)
-            return ClipPart.SameAs(n);
-        if (values.Length < 7)
-            throw new MovieClipFormatException($"{where} has {values.Length} values; expected 1, 2 or 7");
-        return new ClipPart(n, ReadFloat(values[1], where), ReadFloat(values[2], where), ReadShort(values[3], where),
-            ReadFloat(values[4], where), ReadFloat(values[5], where), ReadFloat(values[6], where), false);
-    }
-
-    private static int ReadInt(string text, string where) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v : throw new MovieClipFormatException($"{where}: \"{Shorten(text)}\" is not an integer");
-
-    private static short ReadShort(string text, string where) =>
-        short.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v : throw new MovieClipFormatException($"{where}: \"{Shorten(text)}\" is not a 16-bit integer");
-
-    private static float ReadFloat(string text, string where) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
-            ? (float)v : throw new MovieClipFormatException($"{where}: \"{Shorten(text)}\" is not a number");
-
-    private static string Shorten(string text) => text.Length > 40 ? text[..40] + "…" : text;
-
-    public static string Write(MovieClip clip)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
         var sb = new StringBuilder();
         foreach (var sequence in clip.Sequences)
         {
-            if (sequence.Name.Length == 0 || sequence.Name.IndexOfAny(Separators) >= 0 || string.IsNullOrWhiteSpace(sequence.Name))
-                throw new MovieClipFormatException($"sequence name \"{sequence.Name}\" is empty, blank or holds a separator");
-            if (!names.Add(sequence.Name))
-                throw new MovieClipFormatException($"sequence \"{sequence.Name}\" occurs twice");
+            // The game would read some of these, but a name no actor can ask for is a mistake in the rig.
+            if (string.IsNullOrWhiteSpace(sequence.Name) || sequence.Name.IndexOfAny(Separators) >= 0)
+                throw new MovieClipFormatException($"movie clip \"{clipName}\": sequence name \"{sequence.Name}\" is empty, blank or holds a separator");
             if (sb.Length > 0)
-                sb.Append(RecordSeparator);
-            sb.Append(sequence.Name).Append(FieldSeparator).Append(sequence.Frames.Count.ToString(CultureInfo.InvariantCulture));
+                sb.Append(MovieClipTextFormat.RecordSeparator);
+            sb.Append(sequence.Name).Append(MovieClipTextFormat.FieldSeparator).Append(Integer(sequence.Frames.Count));
             foreach (var frame in sequence.Frames)
             {
-                sb.Append(FieldSeparator).Append(frame.Parts.Count.ToString(CultureInfo.InvariantCulture));
+                sb.Append(MovieClipTextFormat.FieldSeparator).Append(Integer(frame.Parts.Count));
                 foreach (var part in frame.Parts)
-                    AppendPart(sb.Append(ItemSeparator), part, sequence.Name);
+                    AppendPart(sb.Append(MovieClipTextFormat.ItemSeparator), part);
             }
         }
         var text = sb.ToString();
-        // The file must read back as it was meant: the loader's rules are the final word.
-        var reread = Read(text);
-        if (reread.Sequences.Count != clip.Sequences.Count)
-            throw new MovieClipFormatException("written clip does not read back with the same sequences");
+        CheckReadsBack(clip, MovieClipTextFormat.Parse(text, clipName), clipName);
         return text;
     }
 
-    private static void AppendPart(StringBuilder sb, ClipPart part, string sequence)
+    private static void AppendPart(StringBuilder sb, ClipPart part)
     {
-        sb.Append(part.N.ToString(CultureInfo.InvariantCulture));
-        if (part.Same)
-            return;
-        foreach (var v in new[] { part.X, part.Y, part.A, part.SX, part.SY })
-            if (!float.IsFinite(v))
-                throw new MovieClipFormatException($"part {part.N} in \"{sequence}\" has a value that is not finite");
-        sb.Append(ValueSeparator).Append(Number(part.X, 4))
-          .Append(ValueSeparator).Append(Number(part.Y, 4))
-          .Append(ValueSeparator).Append(part.R.ToString(CultureInfo.InvariantCulture))
-          .Append(ValueSeparator).Append(Number(part.A, 3))
-          .Append(ValueSeparator).Append(Number(part.SX, 3))
-          .Append(ValueSeparator).Append(Number(part.SY, 3));
+        const char v = MovieClipTextFormat.ValueSeparator;
+        sb.Append(Integer(part.N))
+          .Append(v).Append(Decimal(part.X, PositionDecimals))
+          .Append(v).Append(Decimal(part.Y, PositionDecimals))
+          .Append(v).Append(Integer(part.R))
+          .Append(v).Append(Decimal(part.A, FractionDecimals))
+          .Append(v).Append(Decimal(part.SX, FractionDecimals))
+          .Append(v).Append(Decimal(part.SY, FractionDecimals));
     }
 
+    private static void CheckReadsBack(MovieClip clip, MovieClipData read, string clipName)
+    {
+        if (read.sequences.Count != clip.Sequences.Count)
+            throw new MovieClipFormatException($"movie clip \"{clipName}\": {clip.Sequences.Count} sequences were written but {read.sequences.Count} read back");
+        foreach (var sequence in clip.Sequences)
+        {
+            var place = $"movie clip \"{clipName}\", sequence \"{sequence.Name}\"";
+            if (!read.sequences.TryGetValue(sequence.Name, out var readSequence) || readSequence.frames.Length != sequence.Frames.Count)
+                throw new MovieClipFormatException($"{place}: does not read back with its {sequence.Frames.Count} frames");
+            for (var j = 0; j < sequence.Frames.Count; j++)
+            {
+                var parts = sequence.Frames[j].Parts;
+                var readParts = readSequence.frames[j].parts;
+                if (readParts.Length != parts.Count)
+                    throw new MovieClipFormatException($"{place}, frame {j}: {parts.Count} parts were written but {readParts.Length} read back");
+                for (var k = 0; k < parts.Count; k++)
+                    if (!ReadsBackAs(parts[k], (short)k, readParts[k]))
+                        throw new MovieClipFormatException($"{place}, frame {j}: part {parts[k].N} reads back as {readParts[k]}");
+            }
+        }
+    }
+
+    private static bool ReadsBackAs(ClipPart written, short slot, PartData read) =>
+        !read.sm && read.n == written.N && read.o == slot && read.r == written.R
+        && read.x == AsWritten(written.X, PositionDecimals) && read.y == AsWritten(written.Y, PositionDecimals)
+        && read.a == AsWritten(written.A, FractionDecimals)
+        && read.sX == AsWritten(written.SX, FractionDecimals) && read.sY == AsWritten(written.SY, FractionDecimals);
+
+    /// <summary>The value the game holds after reading <paramref name="value"/> written to the given decimals.</summary>
+    private static float AsWritten(float value, int decimals) => (float)Rounded(value, decimals);
+
+    private static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Shortest invariant form after rounding; never "-0".</summary>
-    public static string Number(float value, int decimals)
+    private static string Decimal(float value, int decimals) =>
+        Rounded(value, decimals).ToString("0." + new string('#', decimals), CultureInfo.InvariantCulture);
+
+    private static double Rounded(float value, int decimals)
     {
         var rounded = Math.Round((double)value, decimals, MidpointRounding.AwayFromZero);
-        if (rounded == 0)
-            rounded = 0;
-        return rounded.ToString("0." + new string('#', decimals), CultureInfo.InvariantCulture);
+        return rounded == 0 ? 0 : rounded;
     }
 }

@@ -41,7 +41,7 @@ public static class RigSampler
         (short)part.N,
         part.Pivot[0] + pose.X, part.Pivot[1] + pose.Y,
         checked((short)MathF.Round(pose.R, MidpointRounding.AwayFromZero)),
-        Math.Clamp(pose.A, 0, 1), pose.SX, pose.SY, false);
+        Math.Clamp(pose.A, 0, 1), pose.SX, pose.SY);
 
     /// <summary>Fills each key's omitted values from the key before it, starting from the rest pose.</summary>
     private static List<(float T, Pose Pose)> Resolve(RigPart part, List<RigKey> keys)

@@ -18,7 +18,7 @@ public static class PartsTemplate
         var children = new JsonArray();
         foreach (var part in rig.Parts.OrderBy(p => p.N))
         {
-            var shown = first?.Parts.FirstOrDefault(p => p.N == part.N && !p.Same);
+            var shown = first?.Parts.FirstOrDefault(p => p.N == part.N);
             var x = shown?.X ?? part.Pivot[0];
             var y = shown?.Y ?? part.Pivot[1];
             var r = shown?.R ?? (short)MathF.Round(part.Rotation);

@@ -1,0 +1,88 @@
+using Zendrel.Engine.Audio;
+using Zendrel.Engine.Core;
+using Zendrel.Engine.Logging;
+using Zendrel.Engine.Rendering;
+using Zendrel.Engine.Resources;
+using Zendrel.Engine.Scenes;
+using Zendrel.Engine.Tweens;
+using Zendrel.Engine.UI;
+using Zendrel.Game.Audio;
+using Zendrel.Game.Menus;
+using Zendrel.Game.Services;
+using Zendrel.Game.Shell;
+
+namespace Zendrel.Game.Tests.Shell;
+
+/// <summary>The shell's scene files as the game loads them from content/scenes.</summary>
+public class ShellScenesTests : IDisposable
+{
+    private readonly MemorySettingsStore store = new();
+    private readonly MemoryLogSink log = new();
+    private readonly World world = new() { RethrowComponentErrors = true };
+
+    /// <summary>Every sound name gives a short silent clip, so the test does not synthesise the music.</summary>
+    private sealed class SilentClips : IAudioClipProvider
+    {
+        public AudioClip? FindClip(string name) => new(name, new float[100], 1000, 1);
+
+        public IEnumerable<string> ClipNames => [];
+    }
+
+    public ShellScenesTests()
+    {
+        GameSaves.UseStore(() => store);
+        GameManager.gameState = GAME_STATE.STARTING;
+        GameEventManager.inited = false;
+        QzUtils.localizationData = null;
+        QzUtils.SystemLanguageName = () => "English";
+        var content = ContentRoot.Locate();
+        var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new SilentClips());
+        QzUtils.LoadTextAsset = path => resources.TryLoadText(path, out var text) ? text : null;
+        world.AddSystem(new TweenManager(capacityTweens: 400, capacitySequences: 200) { RethrowCallbackErrors = true });
+        SceneFactory.Install(world, resources, new TypeRegistry(typeof(GameManager).Assembly));
+        Log.AddSink(log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(log);
+        foreach (var root in world.Roots.ToArray()) world.DestroyImmediate(root);
+        GameManager.gameState = GAME_STATE.STARTING;
+        GameEventManager.inited = false;
+        QzUtils.localizationData = null;
+        QzUtils.LoadTextAsset = _ => null;
+        QzUtils.SystemLanguageName = SystemLanguage.Detect;
+    }
+
+    [Fact]
+    public void InitStartsTheShellAndFadesThroughThePassThroughScene()
+    {
+        world.LoadScene("_init");
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+
+        var gm = GameManager.Instance!;
+        Assert.Same(gm.Transform.Find("Camera")!.SceneObject.GetComponent<Camera>(), GameManager.cameraGame);
+        var sound = SoundManager.Instance!;
+        Assert.True(sound.musicOn && sound.soundOn);
+        Assert.Equal("music_common_level", sound.commonMusicAS!.Clip!.Name);
+        Assert.Equal("music_boss_intro", sound.preBossMusicAS!.Clip!.Name);
+        Assert.Equal(UISoundType.ButtonClick, sound.uiAudioClips.Single().name);
+        Assert.NotNull(RemoteData.Instance);
+        Assert.NotNull(MobileNotificationsHandler.Instance);
+        Assert.NotNull(QzUtils.Instance);
+
+        var loading = LoadingScreenController.Instance!;
+        Assert.Equal("Loading…", loading.label!.Value);
+        Assert.Equal("loading_screen", loading.back!.Sprite!.Name);
+        Assert.Same(GameManager.cameraGame, loading.GetComponent<Canvas>()!.WorldCamera);
+        Assert.True(loading.IsShown);
+
+        for (var i = 0; i < 90; i++) world.Step(1f / 60f);
+        Assert.False(loading.IsShown);
+        // Until the level scenes exist, the missing level is logged and the pass-through scene stays.
+        var expected = world.HasScene("C_1") ? "C_1" : "_interstitialAds";
+        Assert.Equal(expected, world.ActiveSceneName);
+        Assert.Equal(world.HasScene("C_1") ? 0 : 1, log.Lines.Count(l => l.StartsWith("ERROR: ")));
+    }
+}
