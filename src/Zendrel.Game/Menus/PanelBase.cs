@@ -88,7 +88,7 @@ public class PanelBase : Component
     /// <summary>Steps 1–3 of opening: the canvas gets the game camera and the height above the screen is known.</summary>
     private bool PrepareOpening()
     {
-        if (GetComponent<Canvas>() is { } canvas && (object?)GameManager.cameraGame is ICanvasCamera camera)
+        if (GetComponent<Canvas>() is { } canvas && GameManager.cameraGame is { } camera)
             canvas.WorldCamera = camera;
         if (parentForMove is null) return false;
         var backScaleY = backPanel?.LocalScale.Y ?? 1f;

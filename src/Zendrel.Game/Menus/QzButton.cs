@@ -51,8 +51,9 @@ public sealed class QzButton : Component, IPointerDownHandler, IPointerUpHandler
         if (text1 is not null) text1.Value = QzUtils.GetLocalizedString(text1.Value).text;
         if (text2 is not null) text2.Value = QzUtils.GetLocalizedString(text2.Value).text;
 
+        // While a template wakes, the children of this object are not active in the hierarchy yet: ask the label itself.
         Canvas.ForceUpdateCanvases(World);
-        if (text2 is not null && text2.SceneObject.ActiveInHierarchy && rectTransform is not null)
+        if (text2 is not null && text2.SceneObject.ActiveSelf && rectTransform is not null)
             rectTransform.Width = text2.PreferredWidth + additionalWidth;
 
         if (autoInitColors) SetButtonColors(borderColorUnpressed, fillColorUnpressed, text1ColorUnpressed, text2ColorUnpressed, 0f);

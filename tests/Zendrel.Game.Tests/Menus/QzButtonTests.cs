@@ -97,10 +97,10 @@ public class QzButtonTests
     public void LabelsAreLocalisedAndTheButtonFitsItsSecondLabel()
     {
         using var w = new UiPlayWorld();
-        QzUtils.localizationData = new() { ["_loc_next"] = new LocalizationItem("Next level", 0, false) };
+        QzUtils.localizationData = new() { ["_loc_next"] = new LocalizationItem("Go on to the next level", 0, false) };
         var qz = Make(w);
 
-        Assert.Equal("Next level", qz.text2!.Value);
+        Assert.Equal("Go on to the next level", qz.text2!.Value);
         Assert.Equal(qz.text2.PreferredWidth + 80f, qz.rectTransform!.Width, 3);
         Assert.Equal(96f, qz.rectTransform.Height);
     }

@@ -3,6 +3,9 @@ using Zendrel.Engine.Audio;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Input;
 using Zendrel.Engine.Mathematics;
+using Zendrel.Engine.Rendering;
+using Zendrel.Engine.Resources;
+using Zendrel.Engine.Scenes;
 using Zendrel.Engine.Tweens;
 using Zendrel.Engine.UI;
 using Zendrel.Game.Audio;
@@ -85,6 +88,24 @@ internal sealed class UiPlayWorld : IDisposable
         Input.SetKey(key, true);
         Step();
         Input.SetKey(key, false);
+    }
+
+    /// <summary>The game's content folder, with sounds known by name only (silent), for template tests.</summary>
+    public ResourceStore InstallContent()
+    {
+        var content = ContentRoot.Locate();
+        var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new NamedSilentClips(Path.Combine(content, "sounds")));
+        SceneFactory.Install(World, resources, new TypeRegistry(typeof(GameManager).Assembly));
+        return resources;
+    }
+
+    private sealed class NamedSilentClips(string folder) : IAudioClipProvider
+    {
+        private readonly HashSet<string> names = [.. Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Select(Path.GetFileNameWithoutExtension)!];
+
+        public AudioClip? FindClip(string name) => names.Contains(name) ? new AudioClip(name, new float[100], 1000, 1) : null;
+
+        public IEnumerable<string> ClipNames => names;
     }
 
     public Canvas Canvas(string name = "Canvas") => UiFactory.CreateCanvas(World, name);
