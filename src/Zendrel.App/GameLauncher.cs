@@ -1,15 +1,11 @@
 using Zendrel.Backend.Raylib.Ui;
 using Zendrel.Backend.Raylib.Window;
 using Zendrel.Engine.Audio.Synthesis;
-using Zendrel.Engine.Core;
 using Zendrel.Engine.Input;
 using Zendrel.Engine.Logging;
 using Zendrel.Engine.Persistence;
 using Zendrel.Engine.Rendering;
 using Zendrel.Engine.Resources;
-using Zendrel.Engine.Scenes;
-using Zendrel.Engine.Tweens;
-using Zendrel.Game.Actors;
 using Zendrel.Game.Menus;
 using Zendrel.Game.Services;
 using Zendrel.Game.Shell;
@@ -36,13 +32,7 @@ internal static class GameLauncher
         var layers = SortingLayers.Load(Path.Combine(content, "settings", "project.json"));
         var catalog = SpriteCatalog.Load(Path.Combine(content, "art"));
         var clips = new SynthesizedClipProvider(Path.Combine(content, "sounds"));
-        var resources = new ResourceStore(content, catalog, clips);
-        QzUtils.LoadTextAsset = path => resources.TryLoadText(path, out var text) ? text : null;
-
-        var world = new World(seed: Environment.TickCount);
-        world.AddSystem(new TweenManager(capacityTweens: 400, capacitySequences: 200, random: world.Random));
-        world.AddSystem(new AnimationsStorage(new ResourceClipTextSource(resources)));
-        SceneFactory.Install(world, resources, new TypeRegistry(typeof(GameManager).Assembly));
+        var world = GameWorld.Create(new ResourceStore(content, catalog, clips), seed: Environment.TickCount);
 
         using var host = new GameHost(world, new GameHostOptions { Settings = settings, Script = script });
         host.LoadSprites(catalog, layers);
@@ -50,6 +40,7 @@ internal static class GameLauncher
         host.Overlays.Add(new UiDrawer(fonts, host.SpriteTextures));
         QzUtils.LanguageLoaded += language => PrepareFonts(fonts, language);
         AppServices.Quit = host.RequestQuit;
+        AppServices.MaxTextureSize = GraphicsInfo.MaxTextureSize();
 
         world.LoadScene(GameManager.InitScene);
         host.Run();

@@ -16,6 +16,6 @@ public static class Labels
     {
         using var font = new SKFont(Face, size);
         using var paint = new SKPaint { Color = color ?? new SKColor(0x2B, 0x1B, 0x17), IsAntialias = true };
-        canvas.DrawText(text, x, y, font, paint);
+        canvas.DrawText(text, x, y, SKTextAlign.Left, font, paint);
     }
 }

@@ -89,7 +89,7 @@ public sealed class AudioMixer : IFrameSystem
 
     internal AudioVoice Start(AudioSource? owner, AudioClip clip, AudioMixerGroup? group, float volume, float pitch, bool loop)
     {
-        var voice = new AudioVoice(owner, clip, group ?? Master, volume, pitch, loop);
+        var voice = new AudioVoice(owner, clip, group ?? Sounds, volume, pitch, loop);
         voices.Add(voice);
         Output?.Start(voice);
         return voice;

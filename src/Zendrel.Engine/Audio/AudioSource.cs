@@ -50,14 +50,14 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>The mixer group the source plays into; null is Master.</summary>
+    /// <summary>The mixer group the source plays into; null is Sounds: everything but the music is a sound.</summary>
     public AudioMixerGroup? MixerGroup
     {
         get => mixerGroup;
         set
         {
             mixerGroup = value;
-            if (voice is not null) voice.Group = value ?? Mixer.Master;
+            if (voice is not null) voice.Group = value ?? Mixer.Sounds;
         }
     }
 

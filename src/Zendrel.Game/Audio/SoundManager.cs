@@ -124,8 +124,6 @@ public sealed class SoundManager : Component
     public void PlaySound(AudioSource? audioSource)
     {
         if (audioSource is not { IsDestroyed: false } || !soundOn) return;
-        // Effects go through the sounds level, so that muting sounds reaches them.
-        audioSource.MixerGroup ??= masterMixer.Sounds;
         audioSource.Play();
     }
 

@@ -124,6 +124,9 @@ public sealed class LevelUIController : PanelBase
 
     public void StartTimer() => levelFailedTimer?.Show();
 
+    /// <summary>The failure countdown bar is in use (from <see cref="StartTimer"/> until a win hides it).</summary>
+    public bool isTimerRunning => levelFailedTimer is { IsShowed: true };
+
     public void LevelCompletedHandler()
     {
         if (pauseButton is not null)

@@ -138,4 +138,15 @@ public class AudioTests
         source.Volume = 0.8f;
         Assert.Equal(0.8f, mixer.Voices[0].OutputGain, 4);
     }
+
+    [Fact]
+    public void ASourceWithoutAGroupIsASound()
+    {
+        var (world, source) = MakeSource();
+        var mixer = world.AddSystem(new AudioMixer());
+        source.Play();
+        mixer.SetFloat("SoundsVolume", -80f);
+        Assert.Same(mixer.Sounds, mixer.Voices[0].Group);
+        Assert.Equal(0f, mixer.Voices[0].OutputGain);
+    }
 }

@@ -150,7 +150,6 @@ public class SoundManagerTests
         sound.PlaySound(effect);
         sound.PlayUISound(UISoundType.ButtonClick);
         Assert.True(effect.IsPlaying && ui.IsPlaying);
-        Assert.Same(mixer.Sounds, effect.MixerGroup);
         Assert.Equal("ui_button_click", ui.Clip!.Name);
 
         sound.PlaySound(null);

@@ -43,7 +43,13 @@ internal sealed class UiPlayWorld : IDisposable
         Sounds = sound.AddComponent<SoundManager>();
         Sounds.uiAS = Click;
         Sounds.uiAudioClips = [new UIAudioClip { name = UISoundType.ButtonClick, audioClip = new AudioClip("click", new float[4410], 44100, 1) }];
-        Level = World.CreateObject("Level").AddComponent<LevelController>();
+        Step();
+        // The level controller only starts under a running shell.
+        var levelObject = World.CreateObject("Level");
+        levelObject.SetActive(false);
+        Level = levelObject.AddComponent<LevelController>();
+        Level.bossLevel = bossLevel;
+        levelObject.SetActive(true);
         Step();
         Level.currentLevel = level;
         Level.bossLevel = bossLevel;
@@ -93,6 +99,8 @@ internal sealed class UiPlayWorld : IDisposable
     /// <summary>The game's content folder, with sounds known by name only (silent), for template tests.</summary>
     public ResourceStore InstallContent()
     {
+        // A level without a scene: leaving this level through the shell loads nothing.
+        Store.SetInt(Constants.CURRENT_LEVEL, 139);
         var content = ContentRoot.Locate();
         var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new NamedSilentClips(Path.Combine(content, "sounds")));
         SceneFactory.Install(World, resources, new TypeRegistry(typeof(GameManager).Assembly));

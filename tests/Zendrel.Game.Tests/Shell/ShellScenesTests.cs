@@ -18,7 +18,7 @@ public class ShellScenesTests : IDisposable
 {
     private readonly MemorySettingsStore store = new();
     private readonly MemoryLogSink log = new();
-    private readonly World world = new() { RethrowComponentErrors = true };
+    private readonly World world;
 
     /// <summary>Every sound name gives a short silent clip, so the test does not synthesise the music.</summary>
     private sealed class SilentClips : IAudioClipProvider
@@ -37,9 +37,7 @@ public class ShellScenesTests : IDisposable
         QzUtils.SystemLanguageName = () => "English";
         var content = ContentRoot.Locate();
         var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new SilentClips());
-        QzUtils.LoadTextAsset = path => resources.TryLoadText(path, out var text) ? text : null;
-        world.AddSystem(new TweenManager(capacityTweens: 400, capacitySequences: 200) { RethrowCallbackErrors = true });
-        SceneFactory.Install(world, resources, new TypeRegistry(typeof(GameManager).Assembly));
+        world = GameWorld.Create(resources, seed: 1, rethrowComponentErrors: true);
         Log.AddSink(log);
     }
 
