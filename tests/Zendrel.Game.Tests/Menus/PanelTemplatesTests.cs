@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zendrel.Engine.Input;
+using Zendrel.Engine.Mathematics;
+using Zendrel.Engine.Rendering;
 using Zendrel.Engine.Scenes;
 using Zendrel.Engine.UI;
 using Zendrel.Game.LevelPlay;
@@ -20,6 +22,10 @@ public class PanelTemplatesTests
         using var w = new UiPlayWorld(level: 7);
         UiHost.Of(w.World).ScreenSize = new Vector2(width, height);
         var resources = w.InstallContent();
+        var camera = w.World.CreateObject("Camera").AddComponent<Camera>();
+        camera.SetPixelSize(width, height);
+        camera.Size = QzUtils.GetSizeForCamera(width, height);
+        GameManager.cameraGame = camera;
         var hud = w.World.Instantiate(resources.GetTemplate("HUD")).GetComponent<LevelUIController>()!;
         w.Level.levelUIController = hud;
         hud.Init(4, 3);
@@ -32,6 +38,8 @@ public class PanelTemplatesTests
         Assert.Equal(LevelNum.Label(7), hud.SceneObject.Transform.Find("LevelNumber")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.False(hud.healthBarParent!.SceneObject.ActiveSelf);
         Assert.False(hud.levelFailedTimer!.sliderFill!.Enabled);
+        Assert.Same(GameManager.cameraGame, hud.GetComponent<Canvas>()!.WorldCamera);
+        Assert.True(hud.pauseButtonArea!.ContainsWorldPoint(hud.pauseButtonRect!.Transform.Position.XY()));
 
         var pause = UiEventSystem.Of(w.World);
         var centre = hud.pauseButtonRect!.ScreenRect.Center;

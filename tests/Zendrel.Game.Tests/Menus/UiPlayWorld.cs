@@ -127,6 +127,7 @@ internal sealed class UiPlayWorld : IDisposable
         QzUtils.localizationData = null;
         GameManager.gameState = GAME_STATE.STARTING;
         GameManager.timeScaleZero = false;
+        GameManager.cameraGame = null;
         LevelController.wasReset = false;
     }
 }
