@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zendrel.Engine.Mathematics;
+using Zendrel.Engine.Rendering;
 using Zendrel.Engine.UI;
 using Zendrel.Game.LevelPlay;
 using Zendrel.Game.Mechanisms;
@@ -203,5 +204,34 @@ public class LevelUIControllerTests
         Assert.True(hud.levelFailedTimer.IsShowed);
         hud.LevelCompletedHandler();
         Assert.False(hud.levelFailedTimer.IsShowed);
+    }
+
+    [Fact]
+    public void TheDeveloperBackdropBrowserStepsThroughTheBackdropsAndWraps()
+    {
+        using var w = new UiPlayWorld();
+        var resources = w.InstallContent();
+        LevelUIController.DEBUG_Backgrounds = null;
+        var backdrop = w.World.CreateObject("Back");
+        var renderer = backdrop.AddComponent<SpriteRenderer>();
+        renderer.Sprite = resources.GetSprite("meadow_back_1");
+        w.Level.backgroundController = backdrop.AddComponent<BackgroundController>();
+        var hud = BuildHud(w);
+        hud.Init(1, 3);
+
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            hud.DEBUG_NextBackground();
+            seen.Add(renderer.Sprite!.Name);
+        }
+        hud.DEBUG_PrevBackground();
+
+        var count = LevelUIController.DEBUG_Backgrounds!.Length;
+        Assert.True(count >= 2);
+        Assert.Equal(LevelUIController.DEBUG_Backgrounds[(1 % count)].Name, seen[0]);
+        Assert.Equal(LevelUIController.DEBUG_Backgrounds[(3 % count)].Name, seen[2]);
+        Assert.Equal(LevelUIController.DEBUG_Backgrounds[(2 % count)].Name, renderer.Sprite!.Name);
+        LevelUIController.DEBUG_Backgrounds = null;
     }
 }
