@@ -4,6 +4,7 @@ using Zendrel.Engine.Persistence;
 using Zendrel.Engine.Rendering;
 using Zendrel.Engine.Resources;
 using Zendrel.Game.LevelPlay;
+using Zendrel.Game.Services;
 using Zendrel.Game.Shell;
 
 namespace Zendrel.LevelRunner;
@@ -72,6 +73,7 @@ public sealed class HeadlessLevelWorld : IDisposable
     {
         foreach (var root in World.Roots.ToArray()) World.DestroyImmediate(root);
         GameManager.gameState = GAME_STATE.STARTING;
+        GameEventManager.inited = false;
     }
 }
 

@@ -50,8 +50,13 @@ if (searchFrame is { } frame)
     return 0;
 }
 
+var clock = System.Diagnostics.Stopwatch.StartNew();
 var outcome = LevelRun.Play(level, shots, seed);
+clock.Stop();
 Console.WriteLine($"C_{level} seed {seed}: {outcome}");
+var simulated = outcome.Frames / 60.0;
+Console.WriteLine(FormattableString.Invariant(
+    $"simulated {simulated:0.0} s in {clock.Elapsed.TotalSeconds:0.00} s of real time ({simulated / clock.Elapsed.TotalSeconds:0}x real time, level load included)"));
 return outcome.Won ? 0 : 1;
 
 

@@ -1,4 +1,5 @@
 using Zendrel.Game.LevelPlay;
+using Zendrel.Game.Services;
 using Zendrel.Game.Shell;
 
 namespace Zendrel.Game.Tests.LevelPlay;
@@ -105,5 +106,61 @@ public class LevelControllerTests
 
         Assert.False(level.Hud.isTimerRunning);
         Assert.NotEqual(GAME_STATE.LEVEL_FAILED, GameManager.gameState);
+    }
+
+    [Theory]
+    [InlineData(LevelState.OPENED, LevelState.PASSED_1)]
+    [InlineData(LevelState.PASSED_3, LevelState.PASSED_3)]
+    public void ASkipRecordsOneStarUnlessBetterAndSendsNoWin(LevelState before, LevelState stored)
+    {
+        using var level = new LevelFixture(totalMonsters: 1, level: 137);
+        level.Game.Store.SetInt("C_137", (int)before);
+        GameEventManager.inited = true;
+        var eventsBefore = GameEventManager.Instance.Events.Count;
+
+        level.Level.SkipLevel();
+
+        Assert.Equal((int)stored, level.Game.Store.GetInt("C_137"));
+        Assert.Equal((int)LevelState.OPENED, level.Game.Store.GetInt("C_138"));
+        Assert.Equal(138, level.Game.Store.GetInt(Constants.CURRENT_LEVEL));
+        Assert.DoesNotContain(GameEventManager.Instance.Events.Skip(eventsBefore), e => e.name == "WIN_LEVEL");
+        Assert.Equal(GAME_STATE.AD_SHOWING, GameManager.gameState);
+    }
+
+    [Fact]
+    public void AWinReportsTheSecondsAndStars()
+    {
+        using var level = new LevelFixture(totalMonsters: 1, level: 137);
+        GameEventManager.inited = true;
+        var eventsBefore = GameEventManager.Instance.Events.Count;
+        level.StepSeconds(2.5f);
+        level.FiredBall();
+
+        level.Level.DeadMonster();
+
+        var win = Assert.Single(GameEventManager.Instance.Events.Skip(eventsBefore), e => e.name == "WIN_LEVEL");
+        Assert.Equal("C_137", win.parameters["level"]);
+        Assert.Equal("2", win.parameters["timeSeconds"]);
+        Assert.Equal("3", win.parameters["stars"]);
+    }
+
+    [Fact]
+    public void PauseStopsTimeAndOnlyAPausedLevelResumes()
+    {
+        using var level = new LevelFixture(totalMonsters: 1);
+        level.Level.ClosePauseMenu();
+        Assert.Equal(GAME_STATE.LEVEL, GameManager.gameState);
+
+        level.Level.OpenPauseMenu(false);
+        Assert.Equal(GAME_STATE.PAUSE, GameManager.gameState);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        Assert.False(level.Hud.buttonsActive);
+        level.Level.LevelFailed();
+        Assert.Equal(GAME_STATE.PAUSE, GameManager.gameState);
+
+        level.Level.ClosePauseMenu();
+        Assert.Equal(GAME_STATE.LEVEL, GameManager.gameState);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.True(level.Hud.buttonsActive);
     }
 }

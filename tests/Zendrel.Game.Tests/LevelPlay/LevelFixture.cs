@@ -62,10 +62,15 @@ internal sealed class LevelFixture : IDisposable
         return obj.GetComponent<MonstrController>()!;
     }
 
-    /// <summary>A fired ball as the level sees it: counted by the hub and still rolling until destroyed.</summary>
+    /// <summary>
+    /// A fired ball as the hub sees it: counted, and in play until it is destroyed. Its object stays inactive,
+    /// so the ball never sets itself up (it needs no explosion here).
+    /// </summary>
     public CannonBallController FiredBall()
     {
-        var ball = World.CreateObject("ball").AddComponent<CannonBallController>();
+        var obj = World.CreateObject("ball");
+        obj.SetActive(false);
+        var ball = obj.AddComponent<CannonBallController>();
         Level.ShootCannonHandler(ball);
         return ball;
     }

@@ -6,11 +6,9 @@ namespace Zendrel.Game.Tests.LevelPlay;
 /// <summary>Every level's stored solution still wins with three stars, whatever the spin of the balls, and replays bit for bit.</summary>
 public class StoredSolutionTests
 {
-    private const string NeedsCannon = "needs the cannon, its balls and explosions (cannon branch) to fire the shots";
-
     public static TheoryData<int> Levels => new() { 1, 2, 3 };
 
-    [Theory(Skip = NeedsCannon)]
+    [Theory]
     [MemberData(nameof(Levels))]
     public void TheStoredSolutionWinsWithThreeStarsForEverySeed(int level)
     {
@@ -24,7 +22,7 @@ public class StoredSolutionTests
         }
     }
 
-    [Theory(Skip = NeedsCannon)]
+    [Theory]
     [MemberData(nameof(Levels))]
     public void TheSameShotsAndSeedGiveTheSamePosesEveryTime(int level)
     {
