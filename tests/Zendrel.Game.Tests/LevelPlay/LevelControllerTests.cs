@@ -154,13 +154,13 @@ public class LevelControllerTests
         level.Level.OpenPauseMenu(false);
         Assert.Equal(GAME_STATE.PAUSE, GameManager.gameState);
         Assert.Equal(0f, level.World.Time.TimeScale);
-        Assert.False(level.Hud.buttonsActive);
+        Assert.False(level.Hud.IsButtonsActive);
         level.Level.LevelFailed();
         Assert.Equal(GAME_STATE.PAUSE, GameManager.gameState);
 
         level.Level.ClosePauseMenu();
         Assert.Equal(GAME_STATE.LEVEL, GameManager.gameState);
         Assert.Equal(1f, level.World.Time.TimeScale);
-        Assert.True(level.Hud.buttonsActive);
+        Assert.True(level.Hud.IsButtonsActive);
     }
 }
