@@ -1,83 +1,223 @@
-using System.Collections;
+using System.Numerics;
 using Zendrel.Engine.Core;
-using Zendrel.Engine.Routines;
+using Zendrel.Engine.Logging;
+using Zendrel.Engine.Rendering;
+using Zendrel.Engine.Resources;
+using Zendrel.Engine.Scenes;
+using Zendrel.Engine.Tweens;
 using Zendrel.Engine.UI;
+using Zendrel.Game.Audio;
+using Zendrel.Game.Mechanisms;
+using Zendrel.Game.Menus;
+using Zendrel.Game.Shell;
 
 namespace Zendrel.Game.LevelPlay;
 
 /// <summary>
-/// The level's HUD as far as play needs it: the bomb count, the failure countdown and the button switch. It
-/// draws nothing yet; the HUD with its icons, pause button and panels takes its place with the same calls.
+/// The canvas over a level: one bomb icon per bomb left (copies of the first, running leftward and overlapping
+/// by a fifth), the pause button, the boss health bar in boss levels, the failure countdown bar, and the
+/// developer buttons. The level controller builds it at level start with <see cref="Init"/>.
 /// </summary>
-public sealed class LevelUIController : Component
+public sealed class LevelUIController : PanelBase
 {
-    private Routine? countdown;
+    public const float PauseButtonDelay = 0.8f;
+    public const float IconOverlap = 0.8f;
+    public const float PopSeconds = 0.5f;
+    public const float PauseButtonPopDelay = 0.5f;
+    public const float IconPopInterval = 0.1f;
+    /// <summary>Where the developer browser looks for backdrops: the "backs" folder, else the backdrop art.</summary>
+    public static readonly string[] BackdropFolders = ["backs", "art/backs"];
 
-    /// <summary>Touches here never reach the cannon.</summary>
-    public UiRect pauseButtonArea;
+    public Button? pauseButton;
+    public RectTransform? healthBarParent;
+    public Image? healthBar;
+    public SceneObject? semiTransparent;
+    public SceneObject? fakeBanner;
+    public RectTransform? firstBombIndicator;
+    public RectTransform? pauseButtonArea;
+    public RectTransform? prevBackButtonArea;
+    public RectTransform? nextBackButtonArea;
+    public LevelFailedTimer? levelFailedTimer;
+    public SceneObject? autocompletingLabel;
+    /// <summary>Holds the developer buttons; shown only in developer mode.</summary>
+    public SceneObject? debugButtons;
 
-    public UiRect prevBackButtonArea;
+    public readonly List<RectTransform> bombIndicators = [];
+    public RectTransform? pauseButtonRect;
+    public int DEBUG_CurrentBackgroundIndex;
+    public static Sprite[]? DEBUG_Backgrounds;
 
-    public UiRect nextBackButtonArea;
+    /// <summary>The pause button takes presses (not in the first 0.8 s, not under a panel, not after a win).</summary>
+    public bool isPauseButtonEnabled => pauseButton is { IsActiveAndEnabled: true, Interactable: true };
 
-    public int bombsLeft { get; private set; }
-
-    public int levelFailedSeconds { get; private set; }
-
-    /// <summary>Whole seconds the failure countdown still shows; 0 when it is not running.</summary>
-    public int secondsLeft { get; private set; }
-
-    public bool isTimerRunning => countdown is { IsRunning: true };
-
-    public bool buttonsActive { get; private set; } = true;
-
-    public bool isPauseButtonEnabled => buttonsActive && !levelCompleted;
-
-    public bool healthBarEnabled { get; private set; }
-
-    public bool levelCompleted { get; private set; }
-
-    public void Init(int totalBombs, int failedSeconds)
+    public void Init(int totalBombs, int levelFailedSeconds)
     {
-        bombsLeft = totalBombs;
-        levelFailedSeconds = failedSeconds;
+        semiTransparent?.SetActive(false);
+        EnableHealthBar(false);
+
+        if (pauseButton is not null)
+        {
+            pauseButtonRect = pauseButton.GetComponent<RectTransform>();
+            pauseButton.Enabled = false;
+            var button = pauseButton;
+            tweensList.Add(this.Tweens().DelayedCall(PauseButtonDelay, () => button.Enabled = true).SetTarget(this));
+        }
+
+        fakeBanner?.SetActive(false);
+        levelFailedTimer?.Init(levelFailedSeconds);
+        debugButtons?.SetActive(GameManager.DEBUG);
+
+        var level = LevelController.Instance;
+        var bossLevel = level is { bossLevel: true };
+        bombIndicators.Clear();
+        if (firstBombIndicator is not null)
+        {
+            if (bossLevel || totalBombs <= 0) firstBombIndicator.SceneObject.SetActive(false);
+            else LayOutBombIcons(firstBombIndicator, totalBombs);
+        }
+
+        if (!LevelController.wasReset) PopIn();
+
+        autocompletingLabel?.SetActive(GameManager.DEBUG && GameManager.isAutocompleting);
     }
 
-    /// <summary>One bomb icon fewer; the last one tells the level. Boss levels have no bomb icons.</summary>
+    private void LayOutBombIcons(RectTransform first, int totalBombs)
+    {
+        bombIndicators.Add(first);
+        var origin = first.AnchoredPosition;
+        for (var i = 1; i < totalBombs; i++)
+        {
+            var copy = World.Instantiate(first.SceneObject, first.Transform.Parent).GetComponent<RectTransform>()!;
+            copy.SceneObject.Name = first.SceneObject.Name + " " + i;
+            copy.AnchoredPosition = new Vector2(origin.X - IconOverlap * copy.Width * i, origin.Y);
+            bombIndicators.Add(copy);
+        }
+    }
+
+    private void PopIn()
+    {
+        var tweens = this.Tweens();
+        if (pauseButtonRect is not null)
+        {
+            pauseButtonRect.LocalScale = Vector2.Zero;
+            tweensList.Add(tweens.ScaleTo(pauseButtonRect.Transform, Vector2.One, PopSeconds).SetEase(Ease.OutBack).SetDelay(PauseButtonPopDelay));
+        }
+        for (var i = 0; i < bombIndicators.Count; i++)
+        {
+            var icon = bombIndicators[i];
+            icon.LocalScale = Vector2.Zero;
+            tweensList.Add(tweens.ScaleTo(icon.Transform, Vector2.One, PopSeconds).SetEase(Ease.OutBack).SetDelay(IconPopInterval * i));
+        }
+    }
+
+    /// <summary>One shot: the leftmost icon shrinks away; the last one tells the level that the bombs are out.</summary>
     public void DecreaseBombs()
     {
-        var level = LevelController.Instance;
-        if (level is null || level.bossLevel || bombsLeft <= 0) return;
-        bombsLeft--;
-        if (bombsLeft == 0) level.NoMoreBombsHandler();
+        if (LevelController.Instance is not { } level || level.bossLevel || bombIndicators.Count == 0) return;
+        var icon = bombIndicators[^1];
+        bombIndicators.RemoveAt(bombIndicators.Count - 1);
+        var tweens = this.Tweens();
+        tweens.KillAllBoundTo(icon.Transform);
+        tweensList.Add(tweens.ScaleTo(icon.Transform, Vector2.Zero, PopSeconds).SetEase(Ease.InBack));
+        if (bombIndicators.Count == 0) level.NoMoreBombsHandler();
     }
 
-    /// <summary>Shows the failure countdown; when it runs out the level is lost.</summary>
-    public void StartTimer()
-    {
-        if (levelCompleted || isTimerRunning) return;
-        countdown = StartRoutine(CountDown());
-    }
+    public void StartTimer() => levelFailedTimer?.Show();
 
-    private IEnumerator CountDown()
-    {
-        for (secondsLeft = levelFailedSeconds; secondsLeft > 0; secondsLeft--)
-            yield return Wait.Seconds(1f);
-        countdown = null;
-        LevelController.Instance?.LevelFailed();
-    }
+    /// <summary>The failure countdown bar is in use (from <see cref="StartTimer"/> until a win hides it).</summary>
+    public bool isTimerRunning => levelFailedTimer is { IsShowed: true };
 
-    /// <summary>The level is won: the countdown and the health bar go away.</summary>
     public void LevelCompletedHandler()
     {
-        levelCompleted = true;
-        StopRoutine(countdown);
-        countdown = null;
-        secondsLeft = 0;
-        healthBarEnabled = false;
+        if (pauseButton is not null)
+        {
+            pauseButton.Enabled = false;
+            this.Tweens().KillAllBoundTo(pauseButton.Transform);
+            tweensList.Add(this.Tweens().ScaleTo(pauseButton.Transform, Vector2.Zero, PopSeconds).SetEase(Ease.InBack));
+        }
+        levelFailedTimer?.Hide();
+        EnableHealthBar(false);
     }
 
-    public void SetActiveButtons(bool active) => buttonsActive = active;
+    public void EnableHealthBar(bool isEnabled) => healthBarParent?.SceneObject.SetActive(isEnabled);
 
-    public void EnableHealthBar(bool enable) => healthBarEnabled = enable;
+    public void ShakeHealthBar()
+    {
+        if (healthBarParent is null) return;
+        tweensList.Add(this.Tweens().ShakeRotation(healthBarParent.Transform, 0.45f, new Vector3(0f, 0f, 1.2f), vibrato: 50, randomness: 50f, fadeOut: false));
+    }
+
+    /// <summary>Redraws the health bar from the boss's lives (0 to 100); at 0 the bar vanishes.</summary>
+    public void UpdateLivesofBoss()
+    {
+        if (healthBar is null) return;
+        var bar = healthBar.Transform;
+        bar.LocalScale = Vector2.Zero;
+        var lives = BossLevelController.Instance?.bossLives ?? 0;
+        if (lives > 0) bar.LocalScale = new Vector2(lives / 100f, 1f);
+    }
+
+    public void PausePressedHandler()
+    {
+        if (GameManager.gameState != GAME_STATE.LEVEL) return;
+        SoundManager.Instance?.PlayUISound(UISoundType.ButtonClick);
+        LevelController.Instance?.OpenPauseMenu(false);
+    }
+
+    public void DEBUG_SkipLevel() => LevelController.Instance?.SkipLevel();
+
+    public void DEBUG_PrevBackground() => StepBackground(-1);
+
+    public void DEBUG_NextBackground() => StepBackground(+1);
+
+    private void StepBackground(int step)
+    {
+        var backdrop = LevelController.Instance?.backgroundController?.GetComponent<SpriteRenderer>();
+        if (backdrop is null) return;
+        if (DEBUG_Backgrounds is null)
+        {
+            DEBUG_Backgrounds = LoadBackdrops();
+            DEBUG_CurrentBackgroundIndex = Math.Max(0, Array.FindIndex(DEBUG_Backgrounds, s => s.Name == backdrop.Sprite?.Name));
+        }
+        if (DEBUG_Backgrounds.Length == 0) return;
+        var count = DEBUG_Backgrounds.Length;
+        DEBUG_CurrentBackgroundIndex = ((DEBUG_CurrentBackgroundIndex + step) % count + count) % count;
+        backdrop.Sprite = DEBUG_Backgrounds[DEBUG_CurrentBackgroundIndex];
+    }
+
+    private Sprite[] LoadBackdrops()
+    {
+        var store = World.GetSystem<SceneFactory>()?.Resources;
+        if (store is null) return [];
+        foreach (var folder in BackdropFolders)
+        {
+            IReadOnlyList<string> names;
+            try
+            {
+                names = store.ListFolder(folder);
+            }
+            catch (MissingAssetException)
+            {
+                continue;
+            }
+            var sprites = new List<Sprite>();
+            foreach (var name in names)
+                if (TryGetSprite(store, name) is { } sprite) sprites.Add(sprite);
+            return [.. sprites];
+        }
+        Log.Error("Backdrop browser: no backdrop folder (\"backs\" or \"art/backs\") in the content");
+        return [];
+    }
+
+    private static Sprite? TryGetSprite(ResourceStore store, string name)
+    {
+        try
+        {
+            return store.GetSprite(name);
+        }
+        catch (MissingAssetException)
+        {
+            return null;
+        }
+    }
 }

@@ -1,13 +1,21 @@
-using Zendrel.Engine.Core;
+using Zendrel.Game.Audio;
+using Zendrel.Game.LevelPlay;
+using Zendrel.Game.Shell;
 
 namespace Zendrel.Game.Menus;
 
-/// <summary>Stand-in for the pause menu with the calls the level makes; the panels issue brings the real one.</summary>
-public sealed class PauseMenuController : Component
+/// <summary>
+/// The pause panel as far as it goes yet: a resume button and the back key, both resuming the level. The level
+/// controller creates it and opens it (its template keeps <c>openOnAwake</c> off).
+/// </summary>
+public sealed class PauseMenuController : PanelBase
 {
-    public void OpenInstant() { }
+    public void ResumePressed()
+    {
+        if (GameManager.gameState != GAME_STATE.PAUSE) return;
+        SoundManager.Instance?.PlayUISound(UISoundType.ButtonClick);
+        LevelController.Instance?.ClosePauseMenu();
+    }
 
-    public void OpenPanel() { }
-
-    public void ClosePanel() => World.Destroy(SceneObject);
+    public override void BackPuttonPressed() => ResumePressed();
 }

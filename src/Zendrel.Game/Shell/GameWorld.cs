@@ -1,4 +1,5 @@
 using Zendrel.Engine.Core;
+using Zendrel.Engine.Mathematics;
 using Zendrel.Engine.Physics;
 using Zendrel.Engine.Resources;
 using Zendrel.Engine.Scenes;
@@ -22,7 +23,8 @@ public static class GameWorld
     {
         var world = new World(seed) { RethrowComponentErrors = rethrowComponentErrors };
         world.AddSystem(resources);
-        world.AddSystem(new TweenManager(TweenCapacity, SequenceCapacity, world.Random) { RethrowCallbackErrors = rethrowComponentErrors });
+        // Shakes draw from a stream of their own, so a backdrop or panel shake never changes the play that follows.
+        world.AddSystem(new TweenManager(TweenCapacity, SequenceCapacity, new GameRandom(unchecked(seed * 31 + 17))) { RethrowCallbackErrors = rethrowComponentErrors });
         world.AddSystem(new PhysicsWorld(PhysicsSettings.FromProjectFile(Path.Combine(resources.Root, ProjectSettings.RelativePath))));
         world.AddSystem(new AnimationsStorage(new ResourceClipTextSource(resources)));
         SceneFactory.Install(world, resources, new TypeRegistry(typeof(GameWorld).Assembly));

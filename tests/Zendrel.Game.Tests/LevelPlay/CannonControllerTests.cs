@@ -389,7 +389,10 @@ public sealed class CannonInLevelTests : IDisposable
     public void TouchOnThePauseButtonNeverAims()
     {
         Arm();
-        level.Hud.pauseButtonArea = new Zendrel.Engine.UI.UiRect(-0.5f, -0.5f, 1f, 1f);
+        // A one-unit square round the world origin (a rect outside any canvas is in world units).
+        var area = level.World.CreateObject("PauseArea").AddComponent<Zendrel.Engine.UI.RectTransform>();
+        area.SizeDelta = Vector2.One;
+        level.Hud.pauseButtonArea = area;
 
         Pointer(Vector2.Zero, held: true);
         Step();

@@ -72,7 +72,8 @@ public class LevelControllerTests
         level.StepSeconds(0.1f);
         Assert.True(level.Hud.isTimerRunning);
 
-        level.StepSeconds(3f);
+        // The bar pops in (0.5 s), empties over the 3 s and pops out (0.3 s).
+        level.StepSeconds(3.9f);
         Assert.Equal(GAME_STATE.LEVEL_FAILED, GameManager.gameState);
         Assert.Equal(0f, level.World.Time.TimeScale);
     }
@@ -153,13 +154,13 @@ public class LevelControllerTests
         level.Level.OpenPauseMenu(false);
         Assert.Equal(GAME_STATE.PAUSE, GameManager.gameState);
         Assert.Equal(0f, level.World.Time.TimeScale);
-        Assert.False(level.Hud.buttonsActive);
+        Assert.False(level.Hud.IsButtonsActive);
         level.Level.LevelFailed();
         Assert.Equal(GAME_STATE.PAUSE, GameManager.gameState);
 
         level.Level.ClosePauseMenu();
         Assert.Equal(GAME_STATE.LEVEL, GameManager.gameState);
         Assert.Equal(1f, level.World.Time.TimeScale);
-        Assert.True(level.Hud.buttonsActive);
+        Assert.True(level.Hud.IsButtonsActive);
     }
 }
