@@ -119,4 +119,73 @@ public class MonstrControllerTests
         Assert.True(monster.isDying);
         Assert.Equal(1, level.Level.totalMonsters);
     }
+
+    [Fact]
+    public void AMonsterRestingTiltedTurnsItsPictureUprightAndAPushStopsTheTurn()
+    {
+        using var level = new LevelFixture(totalMonsters: 2);
+        var monster = level.Monster(new Vector2(0f, 3f));
+        monster.Transform.Rotation = 30f;
+        var body = monster.rigidBody2d!;
+        body.BodyType = RigidBodyType.Kinematic;
+        level.Step();
+        body.Sleep();
+
+        level.StepSeconds(6f);
+
+        Assert.Equal(330f, Normalized(monster.mainChild!.LocalRotation), 1);
+        Assert.Equal(0f, Normalized(monster.mainChild.Rotation), 1);
+
+        monster.Transform.Rotation = 60f;
+        level.Step();
+        body.Sleep();
+        for (var i = 0; i < 60 * 6 && Normalized(monster.mainChild.LocalRotation) == 330f; i++) level.Step();
+        body.WakeUp();
+        level.Step(); // the turn's next update sees the body awake and ends the turn
+        var stoppedAt = monster.mainChild.LocalRotation;
+        level.StepSeconds(0.5f);
+
+        Assert.Equal(stoppedAt, monster.mainChild.LocalRotation);
+        Assert.NotEqual(300f, Normalized(stoppedAt), 1);
+    }
+
+    [Theory]
+    [InlineData("CannonBall", 0f, true, true)]
+    [InlineData("CannonBall", 1f, false, true)]
+    [InlineData("CannonBall", 0f, false, false)]
+    [InlineData("Sharp", 1f, false, true)]
+    [InlineData("Sharp", 0f, false, false)]
+    [InlineData("Untagged", 3f, false, false)]
+    public void DangerNearbyScaresAMonster(string tag, float speed, bool ignited, bool scared)
+    {
+        using var level = new LevelFixture(totalMonsters: 2);
+        var monster = level.Monster(new Vector2(0f, 0.4f));
+        var danger = level.World.CreateObject("danger");
+        danger.Tag = tag;
+        danger.Transform.Position = new Vector3(1.5f, 3f, 0f);
+        danger.AddComponent<CircleCollider>().Radius = 0.2f;
+        var body = danger.AddComponent<RigidBody>();
+        body.BodyType = RigidBodyType.Kinematic;
+        if (tag == "CannonBall")
+        {
+            danger.SetActive(false);
+            danger.AddComponent<Game.LevelPlay.CannonBallController>().isIgnited = ignited;
+            danger.SetActive(true);
+        }
+        level.Step();
+        body.Velocity = new Vector2(speed, 0f);
+
+        var wasScared = false;
+        for (var i = 0; i < 120 && !wasScared; i++)
+        {
+            level.Step();
+            body.Velocity = new Vector2(speed, 0f);
+            danger.Transform.Position = new Vector3(1.5f, 1f, 0f);
+            wasScared = monster.IsScared;
+        }
+
+        Assert.Equal(scared, wasScared);
+    }
+
+    private static float Normalized(float degrees) => ((degrees % 360f) + 360f) % 360f;
 }
