@@ -245,13 +245,14 @@ public sealed class World
         while (Time.TryTakeFixedStep())
         {
             RunPhase(fixedUpdaters, static c => c.FixedUpdate());
-            foreach (var s in fixedStepSystems) s.FixedStep(Time.FixedDeltaTime);
+            // By index: a hook may add a system (an audio source makes the mixer on its first play).
+            for (var i = 0; i < fixedStepSystems.Count; i++) fixedStepSystems[i].FixedStep(Time.FixedDeltaTime);
             RunPendingStarts();
         }
 
         RunPhase(updaters, static c => c.Update());
         Routines.ResumeFrameWaits();
-        foreach (var s in frameSystems) s.FrameUpdate(Time);
+        for (var i = 0; i < frameSystems.Count; i++) frameSystems[i].FrameUpdate(Time);
         RunPendingStarts();
         RunPhase(lateUpdaters, static c => c.LateUpdate());
     }

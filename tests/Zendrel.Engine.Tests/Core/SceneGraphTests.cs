@@ -82,3 +82,30 @@ public class SceneGraphTests
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
+
+public class WorldSystemTests
+{
+    private sealed class Spawner(World world) : IFrameSystem
+    {
+        public Counter? Added;
+
+        public void FrameUpdate(Time.GameTime time) => Added ??= world.AddSystem(new Counter());
+    }
+
+    private sealed class Counter : IFrameSystem
+    {
+        public int Frames;
+
+        public void FrameUpdate(Time.GameTime time) => Frames++;
+    }
+
+    [Fact]
+    public void ASystemAddedWhileSystemsRunJoinsWithoutBreakingTheFrame()
+    {
+        var world = new World(seed: 1) { RethrowComponentErrors = true };
+        var spawner = world.AddSystem(new Spawner(world));
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Equal(2, spawner.Added!.Frames);
+    }
+}
