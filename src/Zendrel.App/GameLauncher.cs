@@ -31,7 +31,7 @@ internal static class GameLauncher
 
         var layers = SortingLayers.Load(Path.Combine(content, "settings", "project.json"));
         var catalog = SpriteCatalog.Load(Path.Combine(content, "art"));
-        var clips = new SynthesizedClipProvider(Path.Combine(content, "sounds"));
+        var clips = new BackgroundClipProvider(Path.Combine(content, "sounds"));
         var world = GameWorld.Create(new ResourceStore(content, catalog, clips), seed: Environment.TickCount);
 
         using var host = new GameHost(world, new GameHostOptions { Settings = settings, Script = script });
