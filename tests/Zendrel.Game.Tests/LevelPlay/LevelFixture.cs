@@ -35,7 +35,7 @@ internal sealed class LevelFixture : IDisposable
         var obj = World.CreateObject("Level");
         obj.SetActive(false);
         Level = obj.AddComponent<LevelController>();
-        Level.levelUITemplate = Template("LevelUI");
+        Level.levelUITemplate = Template("HUD");
         Level.totalMonsters = totalMonsters;
         Level.totalBombs = totalBombs;
         Level.Stars_2 = stars2;
