@@ -1,5 +1,4 @@
 using Zendrel.Engine.Core;
-using Zendrel.Engine.Logging;
 
 namespace Zendrel.Game.Shell;
 
@@ -17,27 +16,7 @@ public sealed class InterstitialAdsController : Component
 
     public void Close()
     {
-        World.LoadScene(LevelSceneToPlay());
+        World.LoadScene(QzUtils.GetCurrentLevelName());
         LoadingScreenController.Instance?.FadeOut();
-    }
-
-    /// <summary>
-    /// The current level's scene; while a build carries fewer levels than the game has (levels are added a world
-    /// at a time), a level beyond the last one shipped plays the last one instead of leaving an empty screen.
-    /// </summary>
-    private string LevelSceneToPlay()
-    {
-        var name = QzUtils.GetCurrentLevelName();
-        if (World.HasScene(name)) return name;
-        for (var level = QzUtils.GetPlainLevelNumber(name) - 1; level >= 1; level--)
-        {
-            var shipped = QzUtils.GetLevelName(level);
-            if (!World.HasScene(shipped)) continue;
-            Log.Write($"Level scene \"{name}\" is not in this build; playing \"{shipped}\"");
-            GameSaves.I.SetInt(Constants.CURRENT_LEVEL, level, false);
-            GameSaves.I.Save();
-            return shipped;
-        }
-        return name;
     }
 }
