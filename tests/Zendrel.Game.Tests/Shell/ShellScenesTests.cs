@@ -83,4 +83,17 @@ public class ShellScenesTests : IDisposable
         Assert.Equal(expected, world.ActiveSceneName);
         Assert.Equal(world.HasScene("C_1") ? 0 : 1, log.Lines.Count(l => l.StartsWith("ERROR: ")));
     }
+
+    [Fact]
+    public void TheLevelAfterTheLastShippedOnePlaysTheLastOneAgain()
+    {
+        var beyond = Enumerable.Range(1, Constants.levelCount).First(n => !world.HasScene(QzUtils.GetLevelName(n)));
+        store.SetInt(Constants.CURRENT_LEVEL, beyond);
+        world.LoadScene("_init");
+        for (var i = 0; i < 120; i++) world.Step(1f / 60f);
+
+        Assert.Equal(QzUtils.GetLevelName(beyond - 1), world.ActiveSceneName);
+        Assert.Equal(beyond - 1, store.GetInt(Constants.CURRENT_LEVEL));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR: "));
+    }
 }
