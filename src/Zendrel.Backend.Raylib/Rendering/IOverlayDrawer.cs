@@ -10,5 +10,10 @@ namespace Zendrel.Backend.Raylib.Rendering;
 /// </summary>
 public interface IOverlayDrawer
 {
+    /// <summary>Called when the overlay joins a world's host, before its next step: install what layouts depend on.</summary>
+    void Attach(World world)
+    {
+    }
+
     void Draw(World world, Camera camera);
 }

@@ -9,8 +9,9 @@ using Zendrel.Engine.Rendering;
 namespace Zendrel.Backend.Raylib.Rendering;
 
 /// <summary>
-/// Puts the atlas pages on the GPU, gives every sprite its <see cref="TextureRegion"/>, and draws a frame's
+/// Puts the atlas pages on the GPU, gives every art sprite its <see cref="TextureRegion"/>, and draws a frame's
 /// <see cref="RenderList"/> as textured quads through the camera with the full world matrix of each object.
+/// Sprites made at run time get their own textures through <see cref="RuntimeSprites"/>, for the world and the UI.
 /// </summary>
 public sealed class SpriteBatchRenderer : ISpriteTextureSource, IDisposable
 {
@@ -41,11 +42,17 @@ public sealed class SpriteBatchRenderer : ISpriteTextureSource, IDisposable
 
     public RenderList RenderList => renderList;
 
-    /// <summary>The atlas page and pixel rectangle of a sprite, for the UI drawer.</summary>
+    public RuntimeSpriteTextures RuntimeSprites { get; } = new();
+
+    /// <summary>The texture and pixel rectangle of a sprite (an atlas page, or a run-time sprite's own), for the UI drawer.</summary>
     public bool TryGetTexture(Sprite sprite, out Texture2D texture, out Rectangle source)
     {
-        texture = default;
         source = default;
+        if (RuntimeSprites.TryGet(sprite, out texture))
+        {
+            source = new Rectangle(0, 0, texture.Width, texture.Height);
+            return true;
+        }
         if (sprite.BackendHandle is not TextureRegion region) return false;
         foreach (var page in pages)
         {
@@ -58,20 +65,12 @@ public sealed class SpriteBatchRenderer : ISpriteTextureSource, IDisposable
         return false;
     }
 
-    private static unsafe Texture2D Upload(RgbaImage image)
-    {
-        uint id;
-        fixed (byte* p = image.Pixels)
-            id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
-    }
+    private static Texture2D Upload(RgbaImage image) => TextureUpload.Rgba(image.Pixels, image.Width, image.Height);
 
     /// <summary>Draws the world's sprites; call between BeginDrawing and EndDrawing with pixel coordinates set up.</summary>
     public void Draw(World world, Camera camera)
     {
+        RuntimeSprites.NextFrame();
         renderList.Build(world);
         var toPixels = camera.WorldToPixelsTopDown;
         float width = camera.PixelWidth, height = camera.PixelHeight;
@@ -80,7 +79,7 @@ public sealed class SpriteBatchRenderer : ISpriteTextureSource, IDisposable
         openTexture = 0;
         foreach (ref readonly var item in renderList.Items)
         {
-            if (item.Sprite.BackendHandle is not TextureRegion region) continue;
+            if (RegionOf(item.Sprite) is not { } region) continue;
             var m = item.WorldMatrix * toPixels;
             var r = item.Renderer;
             var c = item.Color;
@@ -99,6 +98,10 @@ public sealed class SpriteBatchRenderer : ISpriteTextureSource, IDisposable
         Rlgl.EnableBackfaceCulling();
         LastDrawnCount = drawn;
     }
+
+    /// <summary>Where a sprite's pixels are on the GPU: its own run-time texture or its atlas region.</summary>
+    private TextureRegion? RegionOf(Sprite sprite) =>
+        RuntimeSprites.TryGet(sprite, out _, out var own) ? own : sprite.BackendHandle as TextureRegion;
 
     private bool Quad(in SpriteQuad q, in Matrix3x2 m, TextureRegion region, bool flipX, bool flipY, Vector4 tint, float width, float height)
     {
@@ -141,5 +144,6 @@ public sealed class SpriteBatchRenderer : ISpriteTextureSource, IDisposable
     {
         foreach (var t in pages) Raylib_cs.Raylib.UnloadTexture(t);
         pages.Clear();
+        RuntimeSprites.Dispose();
     }
 }

@@ -11,7 +11,6 @@ using RL = Raylib_cs.Raylib;
 
 namespace Zendrel.Backend.Raylib.Ui;
 
-/// <summary>Something the host draws over the world each frame, after the sprites.</summary>
 /// <summary>Gives the texture region of a sprite; the sprite atlas implements it.</summary>
 public interface ISpriteTextureSource
 {
@@ -38,6 +37,9 @@ public sealed class UiDrawer : IOverlayDrawer
 
     public RaylibTextMeasurer Measurer { get; }
 
+    /// <summary>Texts of the world measure with this drawer's fonts from now on (also before its first frame).</summary>
+    public void Attach(World world) => UiHost.Of(world).TextMeasurer = Measurer;
+
     public void Draw(World world, Camera camera) => Draw(world, camera.PixelWidth, camera.PixelHeight);
 
     /// <summary>Sets the world's screen size and measurer, lays the canvases out and draws them.</summary>
@@ -45,7 +47,7 @@ public sealed class UiDrawer : IOverlayDrawer
     {
         var host = UiHost.Of(world);
         host.ScreenSize = new Vector2(screenWidth, screenHeight);
-        host.TextMeasurer = Measurer;
+        Attach(world);
         fonts.Refresh();
         Canvas.ForceUpdateCanvases(world);
 

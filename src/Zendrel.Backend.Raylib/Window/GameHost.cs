@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
     {
         this.world = world;
         this.options = options;
+        Overlays = new OverlayList(world);
         windowedSize = WindowSizeMemory.Read(options.Settings, options.DefaultWidth, options.DefaultHeight);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,8 +70,8 @@ public sealed class GameHost : IDisposable
 
     public AudioMixer Mixer { get; }
 
-    /// <summary>Drawn after the sprites, in list order (the UI layer goes here).</summary>
-    public List<IOverlayDrawer> Overlays { get; } = [];
+    /// <summary>Drawn after the sprites, in list order (the UI layer goes here); each is attached to the world as it is added.</summary>
+    public OverlayList Overlays { get; }
 
     private readonly UiPointerBridge uiPointer;
 

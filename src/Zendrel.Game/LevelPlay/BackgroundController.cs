@@ -51,7 +51,7 @@ public sealed class BackgroundController : Component
         {
             isOneColorBackCreated = true;
             Transform.LocalScale = new Vector2(30f, 30f);
-            sprite.Sprite = new Sprite(PlainSpriteName, 2, 2, new Vector2(0.5f, 0.5f), 1f);
+            sprite.Sprite = Sprite.SolidColor(PlainSpriteName, Color.White, 2, 2, new Vector2(0.5f, 0.5f), 1f); // tinted by the renderer
         }
         sprite.Color = color;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
@@ -7,16 +6,10 @@ namespace Zendrel.Engine.Tests.Localization;
 
 /// <summary>
 /// Checks the shipped text tables: the file per language, the entry format the game reads, the same keys as
-/// English everywhere, and that the font each entry is drawn with has a glyph for every character.
+/// English everywhere. (That the fonts cover every character is checked with the backend's font reader.)
 /// </summary>
 public partial class LocalizationTableTests
 {
-    private const string GameFont = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
-    private const string FallbackFont = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
-
-    private static readonly Lazy<FontCharacterMap> GameFontMap = new(() => FontCharacterMap.Load(GameFont));
-    private static readonly Lazy<FontCharacterMap> FallbackFontMap = new(() => FontCharacterMap.Load(FallbackFont));
-
     public static readonly string[] Languages =
     [
         "English", "Russian", "German", "French", "Spanish", "Italian", "Japanese", "Korean",
@@ -92,32 +85,5 @@ public partial class LocalizationTableTests
         Assert.True(english.SetEquals(keys),
             $"{language}: missing {string.Join(", ", english.Except(keys))}; not in English {string.Join(", ", keys.Except(english))}");
         Assert.All(table, e => Assert.False(string.IsNullOrWhiteSpace(e.Text), $"{language}: {e.Key} is empty"));
-    }
-
-    [Theory]
-    [MemberData(nameof(AllLanguages))]
-    public void Every_character_has_a_glyph_in_the_font_that_draws_it(string language)
-    {
-        var missing = new List<string>();
-        foreach (var entry in ReadTable(language))
-        {
-            var font = entry.Arial ? FallbackFontMap.Value : GameFontMap.Value;
-            foreach (var rune in entry.Text.EnumerateRunes())
-                if (!Rune.IsControl(rune) && !font.Contains(rune.Value))
-                    missing.Add($"{entry.Key}: '{rune}' U+{rune.Value:X4}");
-        }
-
-        Assert.True(missing.Count == 0, $"{language} ({string.Join("; ", missing)})");
-    }
-
-    [Fact]
-    public void The_font_maps_are_read_correctly()
-    {
-        Assert.True(GameFontMap.Value.Contains('A'));
-        Assert.True(GameFontMap.Value.Contains('Ж'));
-        Assert.False(GameFontMap.Value.Contains('漢'));
-        Assert.True(FallbackFontMap.Value.Contains('漢'));
-        Assert.True(FallbackFontMap.Value.Contains('한'));
-        Assert.True(FallbackFontMap.Value.Contains('ア'));
     }
 }
