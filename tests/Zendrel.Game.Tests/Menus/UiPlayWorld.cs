@@ -109,7 +109,7 @@ internal sealed class UiPlayWorld : IDisposable
 
     private sealed class NamedSilentClips(string folder) : IAudioClipProvider
     {
-        private readonly HashSet<string> names = [.. Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Select(Path.GetFileNameWithoutExtension)!];
+        private readonly HashSet<string> names = [.. Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Select(static f => Path.GetFileNameWithoutExtension(f))];
 
         public AudioClip? FindClip(string name) => names.Contains(name) ? new AudioClip(name, new float[100], 1000, 1) : null;
 
