@@ -1,3 +1,4 @@
+using Zendrel.LevelRunner;
 using System.Numerics;
 using Zendrel.Engine.Audio;
 using Zendrel.Engine.Core;
@@ -102,19 +103,11 @@ internal sealed class UiPlayWorld : IDisposable
         // A level without a scene: leaving this level through the shell loads nothing.
         Store.SetInt(Constants.CURRENT_LEVEL, 139);
         var content = ContentRoot.Locate();
-        var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new NamedSilentClips(Path.Combine(content, "sounds")));
+        var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new SilentClipProvider(Path.Combine(content, "sounds")));
         SceneFactory.Install(World, resources, new TypeRegistry(typeof(GameManager).Assembly));
         return resources;
     }
 
-    private sealed class NamedSilentClips(string folder) : IAudioClipProvider
-    {
-        private readonly HashSet<string> names = [.. Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories).Select(static f => Path.GetFileNameWithoutExtension(f))];
-
-        public AudioClip? FindClip(string name) => names.Contains(name) ? new AudioClip(name, new float[100], 1000, 1) : null;
-
-        public IEnumerable<string> ClipNames => names;
-    }
 
     public Canvas Canvas(string name = "Canvas") => UiFactory.CreateCanvas(World, name);
 

@@ -1,3 +1,4 @@
+using Zendrel.LevelRunner;
 using Zendrel.Engine.Audio;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Logging;
@@ -20,14 +21,6 @@ public class ShellScenesTests : IDisposable
     private readonly MemoryLogSink log = new();
     private readonly World world;
 
-    /// <summary>Every sound name gives a short silent clip, so the test does not synthesise the music.</summary>
-    private sealed class SilentClips : IAudioClipProvider
-    {
-        public AudioClip? FindClip(string name) => new(name, new float[100], 1000, 1);
-
-        public IEnumerable<string> ClipNames => [];
-    }
-
     public ShellScenesTests()
     {
         GameSaves.UseStore(() => store);
@@ -36,7 +29,7 @@ public class ShellScenesTests : IDisposable
         QzUtils.localizationData = null;
         QzUtils.SystemLanguageName = () => "English";
         var content = ContentRoot.Locate();
-        var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new SilentClips());
+        var resources = new ResourceStore(content, SpriteCatalog.Load(Path.Combine(content, "art")), new SilentClipProvider(Path.Combine(content, "sounds")));
         world = GameWorld.Create(resources, seed: 1, rethrowComponentErrors: true);
         Log.AddSink(log);
     }
