@@ -1,3 +1,4 @@
+using Zendrel.Engine.Resources;
 using Zendrel.Engine.Logging;
 using Zendrel.Game.Actors;
 
@@ -82,7 +83,7 @@ public class AnimationsStorageTests
     }
 
     [Fact]
-    public void ContentFolderSourceReadsFilesAndNeverLeavesTheFolder()
+    public void ResourceSourceReadsClipsAndNeverLeavesTheContentFolder()
     {
         var root = Directory.CreateTempSubdirectory("zendrel-clips");
         try
@@ -90,7 +91,7 @@ public class AnimationsStorageTests
             Directory.CreateDirectory(Path.Combine(root.FullName, "content", "movieClips"));
             File.WriteAllText(Path.Combine(root.FullName, "content", "movieClips", "explode1"), "onlyOneAnimation*0");
             File.WriteAllText(Path.Combine(root.FullName, "secret"), "outside");
-            var source = new ContentFolderClipTextSource(Path.Combine(root.FullName, "content"));
+            var source = new ResourceClipTextSource(new ResourceStore(Path.Combine(root.FullName, "content")));
 
             Assert.Equal("onlyOneAnimation*0", source.LoadText("movieClips/explode1"));
             Assert.Null(source.LoadText("movieClips/explode9"));

@@ -61,8 +61,8 @@ internal sealed class ShotWorld : IDisposable
         World.AddSystem(new TweenManager { RethrowCallbackErrors = true });
         if (shippedContent)
         {
-            World.AddSystem(new AnimationsStorage(new ContentFolderClipTextSource(RepositoryContent)));
             Resources = World.AddSystem(new ResourceStore(RepositoryContent, SpriteCatalog.Load(Path.Combine(RepositoryContent, "art")), ShippedSounds.Value));
+            World.AddSystem(new AnimationsStorage(new ResourceClipTextSource(Resources)));
         }
         else
         {
