@@ -9,7 +9,7 @@ using Zendrel.Engine.Resources;
 namespace Zendrel.App;
 
 /// <summary>
-/// A stand-in scene until the game's scenes exist: ground tiles, crates under a rotated and stretched parent,
+/// The rendering demo (developer option --demo): ground tiles, crates under a rotated and stretched parent,
 /// bouncing balls, a star that follows the mouse, a click sound, and Escape to freeze and unfreeze time.
 /// </summary>
 internal static class DemoScene

@@ -2,7 +2,7 @@ using Zendrel.Engine.Audio;
 
 namespace Zendrel.App;
 
-/// <summary>A short decaying tone, made in code until the synthesiser's sounds exist.</summary>
+/// <summary>A short decaying tone made in code, so the rendering demo needs nothing from the sound definitions.</summary>
 internal static class DemoSound
 {
     public static AudioClip Click(float frequency = 660f, float seconds = 0.25f, int sampleRate = 44100)

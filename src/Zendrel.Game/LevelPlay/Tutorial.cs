@@ -2,7 +2,7 @@ using Zendrel.Engine.Core;
 
 namespace Zendrel.Game.LevelPlay;
 
-/// <summary>Stand-in for the tutorial hand with the calls the level makes; the HUD issue brings the real one.</summary>
+/// <summary>Stand-in for the tutorial hand with the calls the level makes; the hand itself comes with the tutorial.</summary>
 public sealed class Tutorial : Component
 {
     public static bool used;
