@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Mathematics;
+using Zendrel.Engine.Tweens;
 
 namespace Zendrel.Engine.Rendering;
 
@@ -12,7 +13,7 @@ public enum SpriteDrawMode
 }
 
 /// <summary>Draws a sprite at its object's world placement, in a sorting layer and an order within it.</summary>
-public class SpriteRenderer : Component
+public class SpriteRenderer : Component, IColorTweenTarget
 {
     public Sprite? Sprite { get; set; }
 

@@ -117,23 +117,6 @@ public sealed class TweenManager : IFrameSystem
 
     // ---- colours ----
 
-    public Tween ColorTo(SpriteRenderer renderer, Color color, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        var tween = Spawn(TweenProperty.SpriteColor, duration, new Vector4(color.R, color.G, color.B, color.A));
-        tween.SetRenderer(renderer);
-        return new Tween(tween);
-    }
-
-    /// <summary>Tweens only the alpha, so colour changes made meanwhile stay.</summary>
-    public Tween FadeTo(SpriteRenderer renderer, float alpha, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        var tween = Spawn(TweenProperty.SpriteAlpha, duration, new Vector4(alpha, 0f, 0f, 0f));
-        tween.SetRenderer(renderer);
-        return new Tween(tween);
-    }
-
     public Tween ColorTo(IColorTweenTarget target, Color color, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);

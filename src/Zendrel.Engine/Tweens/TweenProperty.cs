@@ -13,8 +13,6 @@ internal enum TweenProperty
     Rotation,
     LocalRotation,
     LocalScale,
-    SpriteColor,
-    SpriteAlpha,
     TargetColor,
     TargetAlpha,
     Float,

@@ -17,7 +17,6 @@ internal sealed class Tweener : TweenCore
     private Vector4 requestedEnd;
     private ShakeMotion shake;
     private Transform? transform;
-    private SpriteRenderer? renderer;
     private IColorTweenTarget? colorTarget;
     private Component? ownerComponent;
     private SceneObject? ownerObject;
@@ -72,14 +71,6 @@ internal sealed class Tweener : TweenCore
         transform = t;
         ownerObject = t.SceneObject;
         Bind(t);
-    }
-
-    internal void SetRenderer(SpriteRenderer r)
-    {
-        renderer = r;
-        ownerComponent = r;
-        ownerObject = r.SceneObject;
-        Bind(r);
     }
 
     internal void SetColorTarget(IColorTweenTarget target)
@@ -164,7 +155,6 @@ internal sealed class Tweener : TweenCore
         isDelayedCall = false;
         callback = null;
         transform = null;
-        renderer = null;
         colorTarget = null;
         ownerComponent = null;
         ownerObject = null;
@@ -190,10 +180,6 @@ internal sealed class Tweener : TweenCore
                 return new Vector4(transform!.LocalRotation, 0f, 0f, 0f);
             case TweenProperty.LocalScale:
                 return new Vector4(transform!.LocalScale, 0f, 0f);
-            case TweenProperty.SpriteColor:
-                return ToVector(renderer!.Color);
-            case TweenProperty.SpriteAlpha:
-                return new Vector4(renderer!.Color.A, 0f, 0f, 0f);
             case TweenProperty.TargetColor:
                 return ToVector(colorTarget!.Color);
             case TweenProperty.TargetAlpha:
@@ -245,12 +231,6 @@ internal sealed class Tweener : TweenCore
                 break;
             case TweenProperty.LocalScale:
                 transform!.LocalScale = new Vector2(v.X, v.Y);
-                break;
-            case TweenProperty.SpriteColor:
-                renderer!.Color = ToColor(v);
-                break;
-            case TweenProperty.SpriteAlpha:
-                renderer!.Color = renderer.Color with { A = v.X };
                 break;
             case TweenProperty.TargetColor:
                 colorTarget!.Color = ToColor(v);

@@ -1,10 +1,11 @@
+using Zendrel.Engine.Tweens;
 using Zendrel.Engine.Core;
 using Zendrel.Engine.Mathematics;
 
 namespace Zendrel.Engine.UI;
 
 /// <summary>Something a canvas draws in its element's rectangle; a raycast target also catches the pointer.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTweenTarget
 {
     public Color Color { get; set; } = Color.White;
 
